@@ -1,0 +1,6 @@
+namespace Nimbrel;
+
+/// <summary>The root every container-started service implements.</summary>
+public interface ICoreService : ICoreServiceBase
+{
+}

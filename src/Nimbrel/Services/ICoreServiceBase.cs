@@ -1,0 +1,10 @@
+namespace Nimbrel;
+
+public interface ICoreServiceBase
+{
+    bool IsInitialized { get; }
+
+    void Initialize();
+
+    void Deinitialize();
+}

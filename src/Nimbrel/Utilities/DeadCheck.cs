@@ -1,0 +1,7 @@
+namespace Nimbrel;
+
+/// <summary>Whether a held reference still points at something usable.</summary>
+internal static class DeadCheck
+{
+    public static bool IsDead<T>(T element) => element is null;
+}

@@ -1,0 +1,8 @@
+namespace Nimbrel;
+
+public interface IReadonlySmartProperty<T>
+{
+    event Action<T>? ValueChanged;
+
+    T Value { get; }
+}
