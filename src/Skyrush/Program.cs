@@ -1,1 +1,47 @@
-return 0;
+using Skyrush;
+using Skyrush.Engine;
+using Skyrush.Engine.Raylib;
+
+var options = ProgramOptions.Parse(args, out var error);
+if (options == null)
+{
+    Console.Error.WriteLine($"skyrush: {error}");
+    Console.Error.WriteLine(ProgramOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(ProgramOptions.Usage);
+    return 0;
+}
+
+var engine = new EngineOptions { UserDataDir = options.DataDir, DevelopmentBuild = options.Dev };
+foreach (var asm in GameAssemblies.All) engine.ComponentAssemblies.Add(asm);
+
+try
+{
+    if (options.Headless)
+    {
+        using var host = new HeadlessHost(engine);
+        host.World.Scenes.LoadScene(options.Scene);
+        host.StepFrames(options.Frames, 1f / 60f);
+        Console.WriteLine($"Ran {options.Frames} frames headless.");
+        return 0;
+    }
+
+    using var desktop = new DesktopHost(engine, new DesktopHostOptions
+    {
+        FrameLimit = options.Frames,
+        ScreenshotPath = options.Screenshot,
+        ScreenshotFrame = options.Frames,
+    });
+    desktop.Renderer.ScreenshotSaved += path => Console.WriteLine($"Saved screenshot {path}");
+    desktop.World.Scenes.LoadScene(options.Scene);
+    desktop.Run();
+    return 0;
+}
+catch (ContentException e)
+{
+    Console.Error.WriteLine($"skyrush: {e.Message}");
+    return 1;
+}

@@ -1,0 +1,46 @@
+namespace Skyrush.Engine;
+
+/// <summary>The app's standard folders: designer data, the user's persistent data, a cache, streaming assets.</summary>
+public sealed class AppFolders
+{
+    internal AppFolders(EngineOptions options)
+    {
+        Data = Path.GetFullPath(options.ContentRoot ?? FindContentRoot());
+        PersistentData = Path.GetFullPath(options.UserDataDir ?? DefaultUserDir("XDG_DATA_HOME", ".local/share"));
+        Cache = Path.GetFullPath(options.CacheDir ?? Path.Combine(DefaultUserDir("XDG_CACHE_HOME", ".cache")));
+        StreamingAssets = Path.Combine(Data, "StreamingAssets");
+        Directory.CreateDirectory(PersistentData);
+        Directory.CreateDirectory(Cache);
+    }
+
+    public string Data { get; }
+    public string PersistentData { get; }
+    public string Cache { get; }
+    public string StreamingAssets { get; }
+
+    public static AppFolders Current => World.Require().Folders;
+
+    /// <summary>The content folder beside the program, or the nearest one above it (a source checkout).</summary>
+    public static string FindContentRoot()
+    {
+        var env = Environment.GetEnvironmentVariable("SKYRUSH_CONTENT");
+        if (!string.IsNullOrEmpty(env)) return env;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "scenes"))) return candidate;
+        }
+        throw new DirectoryNotFoundException($"No content folder found beside or above {AppContext.BaseDirectory}; set SKYRUSH_CONTENT.");
+    }
+
+    private static string DefaultUserDir(string xdgVar, string homeRelative)
+    {
+        var env = Environment.GetEnvironmentVariable("SKYRUSH_DATA_DIR");
+        if (!string.IsNullOrEmpty(env)) return xdgVar == "XDG_DATA_HOME" ? env : Path.Combine(env, "cache");
+        var xdg = Environment.GetEnvironmentVariable(xdgVar);
+        var root = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), homeRelative);
+        return Path.Combine(root, "Skyrush");
+    }
+}

@@ -1,0 +1,3 @@
+namespace Skyrush.Engine;
+
+public enum CameraClear { Color, SkyGradient, DepthOnly, Nothing }

@@ -1,0 +1,153 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Skyrush.Engine;
+
+/// <summary>
+/// Int, float and text values by key, kept in one JSON file in the user's data folder.
+/// Changes are written at the end of the frame that made them, through a temporary file that
+/// is flushed to disk and renamed over the old one, so a crash or kill between frames never
+/// loses or corrupts what an earlier frame saved. A damaged file is moved aside and the game
+/// starts from defaults.
+/// </summary>
+public sealed class PreferencesStore
+{
+    private enum Kind : byte { Int, Float, Text }
+
+    private readonly record struct Entry(Kind Kind, long Int, float Float, string? Text);
+
+    private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    private bool dirty;
+    private bool failureLogged;
+
+    public PreferencesStore(string filePath) => FilePath = filePath;
+
+    public string FilePath { get; }
+    public bool IsDirty => dirty;
+    public int Count => values.Count;
+
+    /// <summary>The last write failure, or null after a good write.</summary>
+    public string? LastSaveError { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text! : defaultValue;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, 0, null));
+    public void SetFloat(string key, float value) => Put(key, new Entry(Kind.Float, 0, value, null));
+    public void SetString(string key, string value) => Put(key, new Entry(Kind.Text, 0, 0, value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (values.Count == 0) return;
+        values.Clear();
+        dirty = true;
+    }
+
+    private void Put(string key, Entry e)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var old) && old == e) return;
+        values[key] = e;
+        dirty = true;
+    }
+
+    public void FlushIfDirty()
+    {
+        if (dirty) Save();
+    }
+
+    /// <summary>Writes now; false (with the reason logged once and kept in <see cref="LastSaveError"/>) when the disk refused.</summary>
+    public bool Save()
+    {
+        var tmp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("version", 1);
+                    w.WriteStartObject("values");
+                    foreach (var (k, e) in values)
+                    {
+                        w.WriteStartObject(k);
+                        switch (e.Kind)
+                        {
+                            case Kind.Int: w.WriteNumber("int", e.Int); break;
+                            case Kind.Float: w.WriteNumber("float", e.Float); break;
+                            default: w.WriteString("text", e.Text); break;
+                        }
+                        w.WriteEndObject();
+                    }
+                    w.WriteEndObject();
+                    w.WriteEndObject();
+                }
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, FilePath, overwrite: true);
+            dirty = false;
+            LastSaveError = null;
+            failureLogged = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LastSaveError = e.Message;
+            if (!failureLogged)
+            {
+                EngineLog.Error($"Saving preferences to {FilePath} failed: {e.Message}");
+                failureLogged = true;
+            }
+            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    /// <summary>Reads the file; a damaged one is moved aside with one warning and the store starts empty.</summary>
+    public void Load()
+    {
+        values.Clear();
+        dirty = false;
+        try { File.Delete(FilePath + ".tmp"); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            var bytes = File.ReadAllBytes(FilePath);
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var vals) || vals.ValueKind != JsonValueKind.Object)
+                throw new FormatException("no \"values\" object");
+            foreach (var p in vals.EnumerateObject())
+            {
+                var v = p.Value;
+                if (v.TryGetProperty("int", out var i)) values[p.Name] = new Entry(Kind.Int, i.GetInt64(), 0, null);
+                else if (v.TryGetProperty("float", out var f)) values[p.Name] = new Entry(Kind.Float, 0, f.GetSingle(), null);
+                else if (v.TryGetProperty("text", out var t)) values[p.Name] = new Entry(Kind.Text, 0, 0, t.GetString() ?? "");
+                else throw new FormatException($"value '{p.Name}' has no int, float or text");
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
+        {
+            values.Clear();
+            var aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            try { File.Move(FilePath, aside, overwrite: true); }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not move it: " + moveError.Message + ")"; }
+            EngineLog.Warning($"Saved preferences were damaged ({e.Message}); moved to {aside} and starting from defaults.");
+        }
+    }
+}

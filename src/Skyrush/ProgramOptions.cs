@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Skyrush;
+
+/// <summary>The command line: what to run and how.</summary>
+internal sealed class ProgramOptions
+{
+    public const string Usage = """
+        Usage: skyrush [options]
+          (no options)        open the game window on the main scene
+          --headless          run without a window or sound
+          --frames N          run N frames, then quit
+          --screenshot FILE   save the window at the last frame (with --frames) as PNG, then quit
+          --scene NAME        start on another scene than "Main"
+          --data-dir DIR      keep saved data in DIR instead of the user's data folder
+          --dev               development build: extra logging
+          --help              show this text
+        """;
+
+    public bool Headless { get; private set; }
+    public int Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string Scene { get; private set; } = "Main";
+    public string? DataDir { get; private set; }
+    public bool Dev { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; null with an error text when they are not understood.</summary>
+    public static ProgramOptions? Parse(string[] args, out string? error)
+    {
+        var o = new ProgramOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (args[i])
+            {
+                case "--headless": o.Headless = true; break;
+                case "--dev": o.Dev = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    {
+                        error = "--frames needs a positive whole number";
+                        return null;
+                    }
+                    o.Frames = n;
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--scene":
+                    o.Scene = Next() ?? "";
+                    if (o.Scene.Length == 0) { error = "--scene needs a scene name"; return null; }
+                    break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                default:
+                    error = $"unknown option '{args[i]}'";
+                    return null;
+            }
+        }
+        if (o.Headless && o.Screenshot != null) { error = "--screenshot needs the window; drop --headless"; return null; }
+        if (o.Headless && o.Frames == 0) { error = "--headless needs --frames N"; return null; }
+        if (o.Screenshot != null && o.Frames == 0) o.Frames = 30;
+        return o;
+    }
+}
