@@ -1,6 +1,8 @@
+using Skyrush.Engine;
+
 namespace Nimbrel;
 
-/// <summary>Sends Info, Warning and Error to the engine's log console.</summary>
+/// <summary>Sends Info, Warning and Error to the engine's log console, text unchanged.</summary>
 public sealed class EngineLogOutput : ILoggerOutput
 {
     public void Log(string message, uint priority, Severity severity) => WriteDirect(message, severity, null);
@@ -10,14 +12,18 @@ public sealed class EngineLogOutput : ILoggerOutput
 
     internal static void WriteDirect(string message, Severity severity, object? context)
     {
+        // The console has no place to point at an object; a destroyed one is simply dropped.
+        _ = context;
         switch (severity)
         {
             case Severity.Info:
-                Console.Out.WriteLine(message);
+                EngineLog.Info(message);
                 break;
             case Severity.Warning:
+                EngineLog.Warning(message);
+                break;
             case Severity.Error:
-                Console.Error.WriteLine(message);
+                EngineLog.Error(message);
                 break;
         }
     }

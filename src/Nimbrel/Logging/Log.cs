@@ -140,14 +140,26 @@ public static class Log
     public static void Info(string message) =>
         Write(message, Nimbrel.Logger.DefaultPriority, Severity.Info);
 
+    public static void Info(string message, Skyrush.Engine.SceneObject? context) =>
+        Write(message, Nimbrel.Logger.DefaultPriority, Severity.Info, context);
+
     public static void Info(string message, uint priority) =>
         Write(message, priority, Severity.Info);
+
+    public static void Info(string message, uint priority, Skyrush.Engine.SceneObject? context) =>
+        Write(message, priority, Severity.Info, context);
 
     public static void Info(Func<string> messageBuilder) =>
         Write(messageBuilder, Nimbrel.Logger.DefaultPriority, Severity.Info);
 
+    public static void Info(Func<string> messageBuilder, Skyrush.Engine.SceneObject? context) =>
+        Write(messageBuilder, Nimbrel.Logger.DefaultPriority, Severity.Info, context);
+
     public static void Info(Func<string> messageBuilder, uint priority) =>
         Write(messageBuilder, priority, Severity.Info);
+
+    public static void Info(Func<string> messageBuilder, uint priority, Skyrush.Engine.SceneObject? context) =>
+        Write(messageBuilder, priority, Severity.Info, context);
 
     public static void InfoFormat(string format, params object?[] args) =>
         WriteFormat(new MessageArgs(format, args), Nimbrel.Logger.DefaultPriority, Severity.Info);
@@ -161,6 +173,18 @@ public static class Log
     public static void InfoFormat(string format, object? arg1, object? arg2, object? arg3) =>
         WriteFormat(new MessageArgs(format, arg1, arg2, arg3), Nimbrel.Logger.DefaultPriority, Severity.Info);
 
+    public static void InfoFormat(Skyrush.Engine.SceneObject? context, string format, params object?[] args) =>
+        WriteFormat(new MessageArgs(format, args), Nimbrel.Logger.DefaultPriority, Severity.Info, context);
+
+    public static void InfoFormat(Skyrush.Engine.SceneObject? context, string format, object? arg1) =>
+        WriteFormat(new MessageArgs(format, arg1), Nimbrel.Logger.DefaultPriority, Severity.Info, context);
+
+    public static void InfoFormat(Skyrush.Engine.SceneObject? context, string format, object? arg1, object? arg2) =>
+        WriteFormat(new MessageArgs(format, arg1, arg2), Nimbrel.Logger.DefaultPriority, Severity.Info, context);
+
+    public static void InfoFormat(Skyrush.Engine.SceneObject? context, string format, object? arg1, object? arg2, object? arg3) =>
+        WriteFormat(new MessageArgs(format, arg1, arg2, arg3), Nimbrel.Logger.DefaultPriority, Severity.Info, context);
+
     public static void InfoFormat(uint priority, string format, params object?[] args) =>
         WriteFormat(new MessageArgs(format, args), priority, Severity.Info);
 
@@ -173,17 +197,41 @@ public static class Log
     public static void InfoFormat(uint priority, string format, object? arg1, object? arg2, object? arg3) =>
         WriteFormat(new MessageArgs(format, arg1, arg2, arg3), priority, Severity.Info);
 
+    public static void InfoFormat(uint priority, Skyrush.Engine.SceneObject? context, string format, params object?[] args) =>
+        WriteFormat(new MessageArgs(format, args), priority, Severity.Info, context);
+
+    public static void InfoFormat(uint priority, Skyrush.Engine.SceneObject? context, string format, object? arg1) =>
+        WriteFormat(new MessageArgs(format, arg1), priority, Severity.Info, context);
+
+    public static void InfoFormat(uint priority, Skyrush.Engine.SceneObject? context, string format, object? arg1, object? arg2) =>
+        WriteFormat(new MessageArgs(format, arg1, arg2), priority, Severity.Info, context);
+
+    public static void InfoFormat(uint priority, Skyrush.Engine.SceneObject? context, string format, object? arg1, object? arg2, object? arg3) =>
+        WriteFormat(new MessageArgs(format, arg1, arg2, arg3), priority, Severity.Info, context);
+
     public static void Warning(string message) =>
         Write(message, Nimbrel.Logger.DefaultPriority, Severity.Warning);
+
+    public static void Warning(string message, Skyrush.Engine.SceneObject? context) =>
+        Write(message, Nimbrel.Logger.DefaultPriority, Severity.Warning, context);
 
     public static void Warning(string message, uint priority) =>
         Write(message, priority, Severity.Warning);
 
+    public static void Warning(string message, uint priority, Skyrush.Engine.SceneObject? context) =>
+        Write(message, priority, Severity.Warning, context);
+
     public static void Warning(Func<string> messageBuilder) =>
         Write(messageBuilder, Nimbrel.Logger.DefaultPriority, Severity.Warning);
 
+    public static void Warning(Func<string> messageBuilder, Skyrush.Engine.SceneObject? context) =>
+        Write(messageBuilder, Nimbrel.Logger.DefaultPriority, Severity.Warning, context);
+
     public static void Warning(Func<string> messageBuilder, uint priority) =>
         Write(messageBuilder, priority, Severity.Warning);
+
+    public static void Warning(Func<string> messageBuilder, uint priority, Skyrush.Engine.SceneObject? context) =>
+        Write(messageBuilder, priority, Severity.Warning, context);
 
     public static void WarningFormat(string format, params object?[] args) =>
         WriteFormat(new MessageArgs(format, args), Nimbrel.Logger.DefaultPriority, Severity.Warning);
@@ -197,6 +245,18 @@ public static class Log
     public static void WarningFormat(string format, object? arg1, object? arg2, object? arg3) =>
         WriteFormat(new MessageArgs(format, arg1, arg2, arg3), Nimbrel.Logger.DefaultPriority, Severity.Warning);
 
+    public static void WarningFormat(Skyrush.Engine.SceneObject? context, string format, params object?[] args) =>
+        WriteFormat(new MessageArgs(format, args), Nimbrel.Logger.DefaultPriority, Severity.Warning, context);
+
+    public static void WarningFormat(Skyrush.Engine.SceneObject? context, string format, object? arg1) =>
+        WriteFormat(new MessageArgs(format, arg1), Nimbrel.Logger.DefaultPriority, Severity.Warning, context);
+
+    public static void WarningFormat(Skyrush.Engine.SceneObject? context, string format, object? arg1, object? arg2) =>
+        WriteFormat(new MessageArgs(format, arg1, arg2), Nimbrel.Logger.DefaultPriority, Severity.Warning, context);
+
+    public static void WarningFormat(Skyrush.Engine.SceneObject? context, string format, object? arg1, object? arg2, object? arg3) =>
+        WriteFormat(new MessageArgs(format, arg1, arg2, arg3), Nimbrel.Logger.DefaultPriority, Severity.Warning, context);
+
     public static void WarningFormat(uint priority, string format, params object?[] args) =>
         WriteFormat(new MessageArgs(format, args), priority, Severity.Warning);
 
@@ -209,17 +269,41 @@ public static class Log
     public static void WarningFormat(uint priority, string format, object? arg1, object? arg2, object? arg3) =>
         WriteFormat(new MessageArgs(format, arg1, arg2, arg3), priority, Severity.Warning);
 
+    public static void WarningFormat(uint priority, Skyrush.Engine.SceneObject? context, string format, params object?[] args) =>
+        WriteFormat(new MessageArgs(format, args), priority, Severity.Warning, context);
+
+    public static void WarningFormat(uint priority, Skyrush.Engine.SceneObject? context, string format, object? arg1) =>
+        WriteFormat(new MessageArgs(format, arg1), priority, Severity.Warning, context);
+
+    public static void WarningFormat(uint priority, Skyrush.Engine.SceneObject? context, string format, object? arg1, object? arg2) =>
+        WriteFormat(new MessageArgs(format, arg1, arg2), priority, Severity.Warning, context);
+
+    public static void WarningFormat(uint priority, Skyrush.Engine.SceneObject? context, string format, object? arg1, object? arg2, object? arg3) =>
+        WriteFormat(new MessageArgs(format, arg1, arg2, arg3), priority, Severity.Warning, context);
+
     public static void Error(string message) =>
         Write(message, Nimbrel.Logger.DefaultPriority, Severity.Error);
+
+    public static void Error(string message, Skyrush.Engine.SceneObject? context) =>
+        Write(message, Nimbrel.Logger.DefaultPriority, Severity.Error, context);
 
     public static void Error(string message, uint priority) =>
         Write(message, priority, Severity.Error);
 
+    public static void Error(string message, uint priority, Skyrush.Engine.SceneObject? context) =>
+        Write(message, priority, Severity.Error, context);
+
     public static void Error(Func<string> messageBuilder) =>
         Write(messageBuilder, Nimbrel.Logger.DefaultPriority, Severity.Error);
 
+    public static void Error(Func<string> messageBuilder, Skyrush.Engine.SceneObject? context) =>
+        Write(messageBuilder, Nimbrel.Logger.DefaultPriority, Severity.Error, context);
+
     public static void Error(Func<string> messageBuilder, uint priority) =>
         Write(messageBuilder, priority, Severity.Error);
+
+    public static void Error(Func<string> messageBuilder, uint priority, Skyrush.Engine.SceneObject? context) =>
+        Write(messageBuilder, priority, Severity.Error, context);
 
     public static void ErrorFormat(string format, params object?[] args) =>
         WriteFormat(new MessageArgs(format, args), Nimbrel.Logger.DefaultPriority, Severity.Error);
@@ -233,6 +317,18 @@ public static class Log
     public static void ErrorFormat(string format, object? arg1, object? arg2, object? arg3) =>
         WriteFormat(new MessageArgs(format, arg1, arg2, arg3), Nimbrel.Logger.DefaultPriority, Severity.Error);
 
+    public static void ErrorFormat(Skyrush.Engine.SceneObject? context, string format, params object?[] args) =>
+        WriteFormat(new MessageArgs(format, args), Nimbrel.Logger.DefaultPriority, Severity.Error, context);
+
+    public static void ErrorFormat(Skyrush.Engine.SceneObject? context, string format, object? arg1) =>
+        WriteFormat(new MessageArgs(format, arg1), Nimbrel.Logger.DefaultPriority, Severity.Error, context);
+
+    public static void ErrorFormat(Skyrush.Engine.SceneObject? context, string format, object? arg1, object? arg2) =>
+        WriteFormat(new MessageArgs(format, arg1, arg2), Nimbrel.Logger.DefaultPriority, Severity.Error, context);
+
+    public static void ErrorFormat(Skyrush.Engine.SceneObject? context, string format, object? arg1, object? arg2, object? arg3) =>
+        WriteFormat(new MessageArgs(format, arg1, arg2, arg3), Nimbrel.Logger.DefaultPriority, Severity.Error, context);
+
     public static void ErrorFormat(uint priority, string format, params object?[] args) =>
         WriteFormat(new MessageArgs(format, args), priority, Severity.Error);
 
@@ -244,4 +340,16 @@ public static class Log
 
     public static void ErrorFormat(uint priority, string format, object? arg1, object? arg2, object? arg3) =>
         WriteFormat(new MessageArgs(format, arg1, arg2, arg3), priority, Severity.Error);
+
+    public static void ErrorFormat(uint priority, Skyrush.Engine.SceneObject? context, string format, params object?[] args) =>
+        WriteFormat(new MessageArgs(format, args), priority, Severity.Error, context);
+
+    public static void ErrorFormat(uint priority, Skyrush.Engine.SceneObject? context, string format, object? arg1) =>
+        WriteFormat(new MessageArgs(format, arg1), priority, Severity.Error, context);
+
+    public static void ErrorFormat(uint priority, Skyrush.Engine.SceneObject? context, string format, object? arg1, object? arg2) =>
+        WriteFormat(new MessageArgs(format, arg1, arg2), priority, Severity.Error, context);
+
+    public static void ErrorFormat(uint priority, Skyrush.Engine.SceneObject? context, string format, object? arg1, object? arg2, object? arg3) =>
+        WriteFormat(new MessageArgs(format, arg1, arg2, arg3), priority, Severity.Error, context);
 }

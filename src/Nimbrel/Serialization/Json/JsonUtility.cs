@@ -8,7 +8,8 @@ namespace Nimbrel.Serialization.Json;
 public static class JsonUtility
 {
     private static readonly ConcurrentDictionary<(Type Type, string Ignored), FieldInfo[]> FieldCache = new();
-    private static readonly List<Type> ExtraSerializeMarkers = [];
+    // The engine's designer-data marker lets a non-public field be written, like ours does.
+    private static readonly List<Type> ExtraSerializeMarkers = [typeof(Skyrush.Engine.DataFieldAttribute)];
     private static readonly object MarkersGate = new();
 
     /// <summary>
