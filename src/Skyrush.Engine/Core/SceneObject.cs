@@ -9,10 +9,10 @@ public sealed class SceneObject
     /// <summary>Creates an active object as a root of the world's active scene.</summary>
     public SceneObject(string name = "Object") : this(name, World.Require(), activate: true) { }
 
-    public SceneObject(string name, Transform? parent) : this(name, World.Require(), activate: false)
+    /// <summary>Creates an object under a parent (at the parent's origin), active if the parent is.</summary>
+    public SceneObject(string name, Transform? parent) : this(name, World.Require(), activate: true)
     {
         if (parent != null) Transform.SetParent(parent, worldPositionStays: false);
-        RefreshActive();
     }
 
     internal SceneObject(string name, World world, bool activate)

@@ -28,6 +28,8 @@ public sealed class TimeState
 
     /// <summary>Game seconds at the start of this frame (or of the physics step being run).</summary>
     public float Time => inFixedStep ? (float)fixedTime : (float)gameTime;
+    /// <summary>Game seconds in double precision, for waits that must not drift.</summary>
+    public double TimeDouble => inFixedStep ? fixedTime : gameTime;
     public float DeltaTime => inFixedStep ? FixedDeltaTime : GameDelta;
     public float GameDelta { get; private set; }
     public float UnscaledTime { get; private set; }

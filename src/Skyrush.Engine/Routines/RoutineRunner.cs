@@ -63,7 +63,7 @@ public sealed class RoutineRunner
         }
         return r.Waiting switch
         {
-            WaitSeconds => t.Time >= r.WaitUntilTime,
+            WaitSeconds => t.TimeDouble >= r.WaitUntilTime,
             WaitRealSeconds => t.RealTimeSinceStartupDouble >= r.WaitUntilTime,
             WaitUntil u => u.Condition(),
             WaitWhile w => !w.Condition(),
@@ -96,7 +96,7 @@ public sealed class RoutineRunner
         switch (y)
         {
             case WaitSeconds s:
-                r.WaitUntilTime = t.Time + s.Seconds;
+                r.WaitUntilTime = t.TimeDouble + s.Seconds;
                 break;
             case WaitRealSeconds s:
                 r.WaitUntilTime = t.RealTimeSinceStartupDouble + s.Seconds;
