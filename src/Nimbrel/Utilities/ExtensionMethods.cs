@@ -1,3 +1,5 @@
+using Skyrush.Engine;
+
 namespace Nimbrel.Utilities;
 
 /// <summary>Small collection helpers used across the SDK.</summary>
@@ -67,5 +69,34 @@ public static class ExtensionMethods
     public static IEnumerable<T> Yield<T>(this T item)
     {
         yield return item;
+    }
+
+    /// <summary>
+    /// The nearest <typeparamref name="T"/> down each branch below the component's object: a child that has one
+    /// gives it and is not searched further.
+    /// </summary>
+    public static List<T> GetFirstComponents<T>(this Component component)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        var found = new List<T>();
+        Collect(component.Transform, found);
+        return found;
+
+        static void Collect(Transform parent, List<T> found)
+        {
+            foreach (var child in parent.Children)
+            {
+                var own = child.Owner.GetComponent<T>();
+                if (own != null)
+                {
+                    found.Add(own);
+                }
+                else
+                {
+                    Collect(child, found);
+                }
+            }
+        }
     }
 }
