@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Nimbrel.Config;
 
 /// <summary>
@@ -10,17 +8,28 @@ public class PropertyTree
 {
     public const char PathSeparator = '/';
 
-    internal readonly Dictionary<string, ISmartProperty> properties;
-    internal readonly Dictionary<string, PropertyTree> propertyTrees;
+    // Most nodes of a parsed document hold only leaves or only sub-trees, so each map is made on first write.
+    // Until then reads see one shared empty map, which must never be written to: writes go through Writable*.
+    private static readonly PropertyMap<ISmartProperty> NoProperties = new(1);
+    private static readonly PropertyMap<PropertyTree> NoTrees = new(1);
+
+    private PropertyMap<ISmartProperty>? propertiesMap;
+    private PropertyMap<PropertyTree>? treesMap;
     protected bool disableEvents;
 
     public PropertyTree()
     {
-        properties = new Dictionary<string, ISmartProperty>(StringComparer.Ordinal);
-        propertyTrees = new Dictionary<string, PropertyTree>(StringComparer.Ordinal);
     }
 
     public event Action<PropertyTree>? ObjectChanged;
+
+    internal PropertyMap<ISmartProperty> properties => propertiesMap ?? NoProperties;
+
+    internal PropertyMap<PropertyTree> propertyTrees => treesMap ?? NoTrees;
+
+    private PropertyMap<ISmartProperty> WritableProperties => propertiesMap ??= new();
+
+    private PropertyMap<PropertyTree> WritableTrees => treesMap ??= new();
 
     public bool HasSequentialLayout { get; set; }
 
@@ -80,7 +89,7 @@ public class PropertyTree
             return property;
         }
 
-        properties.Add(key, property);
+        WritableProperties.Append(key, property);
         OnObjectChanged();
         return property;
     }
@@ -108,7 +117,7 @@ public class PropertyTree
             return tree;
         }
 
-        propertyTrees[key] = tree;
+        WritableTrees.Set(key, tree);
         OnObjectChanged();
         return tree;
     }
@@ -116,7 +125,7 @@ public class PropertyTree
     public bool RemoveProperty(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (!properties.Remove(key))
+        if (propertiesMap == null || !propertiesMap.Remove(key))
         {
             return false;
         }
@@ -128,7 +137,7 @@ public class PropertyTree
     public bool RemovePropertyTree(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (!propertyTrees.Remove(key))
+        if (treesMap == null || !treesMap.Remove(key))
         {
             return false;
         }
@@ -137,24 +146,47 @@ public class PropertyTree
         return true;
     }
 
+    /// <summary>Makes the maps at the size the parser counted, so reading a document never grows them.</summary>
+    internal void ReserveParsed(int propertyCount, int treeCount)
+    {
+        if (propertyCount > 0 && propertiesMap == null)
+        {
+            propertiesMap = new PropertyMap<ISmartProperty>(propertyCount);
+        }
+
+        if (treeCount > 0 && treesMap == null)
+        {
+            treesMap = new PropertyMap<PropertyTree>(treeCount);
+        }
+    }
+
+    /// <summary>Appends an array element read by the parser; its index key is new by construction.</summary>
+    internal void AppendParsed(string key, object value)
+    {
+        if (value is PropertyTree tree)
+        {
+            WritableTrees.Append(key, tree);
+        }
+        else
+        {
+            WritableProperties.Append(key, (ISmartProperty)value);
+        }
+    }
+
     /// <summary>Stores a leaf read by the parser; a repeated key replaces the earlier value, as in most readers.</summary>
     internal void SetParsedProperty(string key, JsonProperty property)
     {
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(properties, key, out var existed);
-        slot = property;
-        if (!existed && propertyTrees.Count != 0)
+        if (WritableProperties.Set(key, property) && treesMap != null)
         {
-            propertyTrees.Remove(key);
+            treesMap.Remove(key);
         }
     }
 
     internal void SetParsedTree(string key, PropertyTree tree)
     {
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(propertyTrees, key, out var existed);
-        slot = tree;
-        if (!existed && properties.Count != 0)
+        if (WritableTrees.Set(key, tree) && propertiesMap != null)
         {
-            properties.Remove(key);
+            propertiesMap.Remove(key);
         }
     }
 

@@ -1,8 +1,8 @@
 namespace Nimbrel;
 
 /// <summary>
-/// A value that announces its changes. Subscriptions are lock-free (the compiler's event accessors swap the
-/// subscriber list with compare-and-swap), so other threads may subscribe while the main thread raises.
+/// A value that announces its changes. Subscriptions are lock-free, so other threads may subscribe while the
+/// main thread raises.
 /// </summary>
 public class SmartProperty<T> : ISmartProperty<T>, IReadonlySmartProperty<T>, ISmartProperty
 {
@@ -18,13 +18,29 @@ public class SmartProperty<T> : ISmartProperty<T>, IReadonlySmartProperty<T>, IS
         storedValue = value;
     }
 
+    // Most properties are never watched (a parsed document holds thousands), so subscribers live in a
+    // holder made on the first subscription.
+    private Handlers? handlers;
+
     /// <summary>New value.</summary>
-    public virtual event Action<T>? ValueChanged;
+    public event Action<T>? ValueChanged
+    {
+        add => Combine(ref Ensure().Changed, value);
+        remove => Remove(ref Ensure().Changed, value);
+    }
 
     /// <summary>New value, then the previous one.</summary>
-    public virtual event Action<T, T>? ValueChangedFrom;
+    public event Action<T, T>? ValueChangedFrom
+    {
+        add => Combine(ref Ensure().ChangedFrom, value);
+        remove => Remove(ref Ensure().ChangedFrom, value);
+    }
 
-    public virtual event Action<ISmartProperty>? SmartPropertyValueChanged;
+    public event Action<ISmartProperty>? SmartPropertyValueChanged
+    {
+        add => Combine(ref Ensure().Untyped, value);
+        remove => Remove(ref Ensure().Untyped, value);
+    }
 
     public virtual T Value
     {
@@ -83,9 +99,63 @@ public class SmartProperty<T> : ISmartProperty<T>, IReadonlySmartProperty<T>, IS
     protected void OnValueChanged(T lastValue)
     {
         ValueChange();
-        ValueChanged?.Invoke(storedValue);
-        ValueChangedFrom?.Invoke(storedValue, lastValue);
-        SmartPropertyValueChanged?.Invoke(this);
+        var current = Volatile.Read(ref handlers);
+        if (current == null)
+        {
+            return;
+        }
+
+        Volatile.Read(ref current.Changed)?.Invoke(storedValue);
+        Volatile.Read(ref current.ChangedFrom)?.Invoke(storedValue, lastValue);
+        Volatile.Read(ref current.Untyped)?.Invoke(this);
+    }
+
+    // Lock-free: the subscriber list is replaced with compare-and-swap, so other threads may subscribe at any time.
+    private static void Combine<TDelegate>(ref TDelegate? field, TDelegate? value)
+        where TDelegate : Delegate
+    {
+        while (true)
+        {
+            var current = Volatile.Read(ref field);
+            var next = (TDelegate?)Delegate.Combine(current, value);
+            if (Interlocked.CompareExchange(ref field, next, current) == current)
+            {
+                return;
+            }
+        }
+    }
+
+    private static void Remove<TDelegate>(ref TDelegate? field, TDelegate? value)
+        where TDelegate : Delegate
+    {
+        while (true)
+        {
+            var current = Volatile.Read(ref field);
+            var next = (TDelegate?)Delegate.Remove(current, value);
+            if (Interlocked.CompareExchange(ref field, next, current) == current)
+            {
+                return;
+            }
+        }
+    }
+
+    private Handlers Ensure()
+    {
+        var current = Volatile.Read(ref handlers);
+        if (current != null)
+        {
+            return current;
+        }
+
+        Interlocked.CompareExchange(ref handlers, new Handlers(), null);
+        return handlers!;
+    }
+
+    private sealed class Handlers
+    {
+        public Action<T>? Changed;
+        public Action<T, T>? ChangedFrom;
+        public Action<ISmartProperty>? Untyped;
     }
 
     private static T ConvertUntyped(object? value)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Nimbrel.Config;
 
@@ -42,6 +43,9 @@ public static class JsonParser
         }
 
         var frames = new List<Frame>(16);
+        var buffers = new List<List<KeyValuePair<string, object>>>(16);
+        var keys = new KeyCache(64);
+        var values = new KeyCache(8);
         PropertyTree? root = null;
         var i = start;
         while (true)
@@ -66,23 +70,24 @@ public static class JsonParser
 
                 root = new PropertyTree { HasSequentialLayout = c == '[' };
                 frames.Add(new Frame(root, c == '['));
+                Buffer(buffers, 0);
                 i++;
                 continue;
             }
 
             var top = frames.Count - 1;
-            var frame = frames[top];
+            ref var frame = ref CollectionsMarshal.AsSpan(frames)[top];
             switch (frame.State)
             {
                 case State.ExpectKey:
                     if (c == '"')
                     {
-                        frame.Key = ReadQuoted(json, ref i);
+                        frame.Key = ReadQuoted(json, ref i, ref keys);
                         frame.State = State.AfterKey;
                     }
                     else if (c == '}')
                     {
-                        if (Close(frames, ref i, out end))
+                        if (Close(frames, buffers, ref i, out end))
                         {
                             return root!;
                         }
@@ -114,8 +119,8 @@ public static class JsonParser
                     switch (c)
                     {
                         case '"':
-                            var text = ReadQuoted(json, ref i);
-                            frame.Tree.SetParsedProperty(frame.CurrentKey, new JsonProperty(text, JsonObjectType.String));
+                            var text = ReadQuoted(json, ref i, ref values);
+                            buffers[top].Add(new(frame.CurrentKey, new JsonProperty(text, JsonObjectType.String)));
                             frame.State = State.AfterValue;
                             break;
                         case '{':
@@ -126,15 +131,17 @@ public static class JsonParser
                             }
 
                             var child = new PropertyTree { HasSequentialLayout = c == '[' };
-                            frame.Tree.SetParsedTree(frame.CurrentKey, child);
+                            buffers[top].Add(new(frame.CurrentKey, child));
                             frame.State = State.AfterValue;
-                            frames[top] = frame;
+
+                            // Adding may move the frames, so the reference above is not used after this.
                             frames.Add(new Frame(child, c == '['));
+                            Buffer(buffers, top + 1);
                             i++;
                             continue;
                         case ']' when frame.IsArray:
                             // Closes an empty array, or one whose last element had a trailing comma.
-                            if (Close(frames, ref i, out end))
+                            if (Close(frames, buffers, ref i, out end))
                             {
                                 return root!;
                             }
@@ -148,7 +155,7 @@ public static class JsonParser
                             throw Stray(json, i, c);
                         default:
                             var token = ReadToken(json, ref i);
-                            frame.Tree.SetParsedProperty(frame.CurrentKey, MakeTokenProperty(token));
+                            buffers[top].Add(new(frame.CurrentKey, MakeTokenProperty(token)));
                             frame.State = State.AfterValue;
                             break;
                     }
@@ -173,7 +180,7 @@ public static class JsonParser
                     }
                     else if ((c == '}' && !frame.IsArray) || (c == ']' && frame.IsArray))
                     {
-                        if (Close(frames, ref i, out end))
+                        if (Close(frames, buffers, ref i, out end))
                         {
                             return root!;
                         }
@@ -191,8 +198,6 @@ public static class JsonParser
 
                     break;
             }
-
-            frames[top] = frame;
         }
     }
 
@@ -349,15 +354,57 @@ public static class JsonParser
         _ => false,
     };
 
-    private static bool Close(List<Frame> frames, ref int i, out int end)
+    private static void Buffer(List<List<KeyValuePair<string, object>>> buffers, int depth)
     {
-        frames.RemoveAt(frames.Count - 1);
+        if (depth == buffers.Count)
+        {
+            buffers.Add(new List<KeyValuePair<string, object>>(8));
+        }
+
+        buffers[depth].Clear();
+    }
+
+    private static bool Close(List<Frame> frames, List<List<KeyValuePair<string, object>>> buffers, ref int i, out int end)
+    {
+        // The node's items were collected first, so its maps are made once at their final size.
+        var top = frames.Count - 1;
+        var tree = frames[top].Tree;
+        var items = buffers[top];
+        var trees = 0;
+        foreach (var item in items)
+        {
+            if (item.Value is PropertyTree)
+            {
+                trees++;
+            }
+        }
+
+        tree.ReserveParsed(items.Count - trees, trees);
+        var isArray = frames[top].IsArray;
+        foreach (var item in items)
+        {
+            if (isArray)
+            {
+                tree.AppendParsed(item.Key, item.Value);
+            }
+            else if (item.Value is PropertyTree sub)
+            {
+                tree.SetParsedTree(item.Key, sub);
+            }
+            else
+            {
+                tree.SetParsedProperty(item.Key, (JsonProperty)item.Value);
+            }
+        }
+
+        items.Clear();
+        frames.RemoveAt(top);
         i++;
         end = i;
         return frames.Count == 0;
     }
 
-    private static string ReadQuoted(string json, ref int i)
+    private static string ReadQuoted(string json, ref int i, ref KeyCache keys)
     {
         // i is at the opening quote.
         var start = i + 1;
@@ -371,7 +418,7 @@ public static class JsonParser
         if (rest[stop] == '"')
         {
             i = start + stop + 1;
-            return json.Substring(start, stop);
+            return keys.Get(json, start, stop);
         }
 
         var builder = cachedBuilder ?? new StringBuilder(64);
@@ -497,7 +544,14 @@ public static class JsonParser
         i = p;
         if (!hasWhite)
         {
-            return json.Substring(start, p - start);
+            var span = json.AsSpan(start, p - start);
+            return span switch
+            {
+                "true" => "true",
+                "false" => "false",
+                "null" => "null",
+                _ => json.Substring(start, p - start),
+            };
         }
 
         // White space is not part of a bare value.
@@ -581,6 +635,47 @@ public static class JsonParser
         }
 
         return keys;
+    }
+
+    /// <summary>
+    /// Keys, literals and short values repeat throughout a configuration document; each distinct short text is
+    /// made once per parse.
+    /// </summary>
+    private struct KeyCache
+    {
+        private const int MaxEntries = 4096;
+        private readonly int longest;
+        private Dictionary<string, string>? map;
+
+        public KeyCache(int longest)
+        {
+            this.longest = longest;
+            map = null;
+        }
+
+        public string Get(string json, int start, int length)
+        {
+            if (length > longest)
+            {
+                return json.Substring(start, length);
+            }
+
+            map ??= new Dictionary<string, string>(64, StringComparer.Ordinal);
+            var lookup = map.GetAlternateLookup<ReadOnlySpan<char>>();
+            var span = json.AsSpan(start, length);
+            if (lookup.TryGetValue(span, out var known))
+            {
+                return known;
+            }
+
+            var made = json.Substring(start, length);
+            if (map.Count < MaxEntries)
+            {
+                map.Add(made, made);
+            }
+
+            return made;
+        }
     }
 
     private struct Frame

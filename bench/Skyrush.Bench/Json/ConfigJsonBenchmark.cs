@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json.Nodes;
+using BenchmarkDotNet.Attributes;
+using Nimbrel.Config;
+using Nimbrel.Serialization.Json;
+
+namespace Skyrush.Bench.Json;
+
+/// <summary>
+/// Reading and writing a 1 MB configuration document with our mapper, against System.Text.Json's JsonNode on
+/// the same bytes. Goal: within three times of JsonNode.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
+public class ConfigJsonBenchmark
+{
+    private byte[] bytes = [];
+    private PropertyTree tree = new();
+    private JsonNode node = new JsonObject();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        bytes = Encoding.UTF8.GetBytes(ConfigDocument.Build(1 << 20));
+        tree = JsonParser.ParseJsonToPropertyTree(Encoding.UTF8.GetString(bytes));
+        node = JsonNode.Parse(bytes)!;
+    }
+
+    [Benchmark(Baseline = true)]
+    public JsonNode? JsonNodeParse() => JsonNode.Parse(bytes);
+
+    [Benchmark]
+    public PropertyTree NimbrelParse() => JsonParser.ParseJsonToPropertyTree(Encoding.UTF8.GetString(bytes));
+
+    [Benchmark]
+    public string JsonNodeWrite() => node.ToJsonString();
+
+    [Benchmark]
+    public string NimbrelWrite() => JsonParser.GetJsonFromPropertyTree(tree);
+}
+
+/// <summary>A configuration-shaped document: service sections, placement lists, tuning tables, texts with escapes.</summary>
+public static class ConfigDocument
+{
+    public static string Build(int targetBytes)
+    {
+        var random = new Random(1234);
+        var b = new StringBuilder(targetBytes + 4096);
+        b.Append("{\"servicesFacade\":{\"initializeCoreAutomatically\":true,\"servicesConfig\":{\"frameHostServiceType\":\"Nimbrel.Hosting.FrameHostService\"}}");
+        var section = 0;
+        while (b.Length < targetBytes)
+        {
+            b.Append(",\"section").Append(section).Append("\":{");
+            b.Append("\"enabled\":").Append(random.Next(2) == 0 ? "true" : "false");
+            b.Append(",\"title\":\"Section ").Append(section).Append(" \\\"quoted\\\" \\u00e9t\\u00e9\\n\"");
+            b.Append(",\"weight\":").Append((random.NextDouble() * 1000).ToString("R", CultureInfo.InvariantCulture));
+            b.Append(",\"placements\":[");
+            for (var i = 0; i < 12; i++)
+            {
+                if (i != 0)
+                {
+                    b.Append(',');
+                }
+
+                b.Append("{\"id\":\"RV_PLACEMENT_").Append(section).Append('_').Append(i)
+                    .Append("\",\"cooldown\":").Append(random.Next(0, 600))
+                    .Append(",\"chance\":").Append(random.NextDouble().ToString("0.###", CultureInfo.InvariantCulture))
+                    .Append(",\"tags\":[\"a\",\"b\",\"c\"],\"url\":\"https:\\/\\/example.invalid\\/p\\/").Append(i).Append("\",\"fallback\":null}");
+            }
+
+            b.Append("],\"levels\":[");
+            for (var i = 0; i < 40; i++)
+            {
+                if (i != 0)
+                {
+                    b.Append(',');
+                }
+
+                b.Append(random.Next(100, 100_000));
+            }
+
+            b.Append("]}");
+            section++;
+        }
+
+        return b.Append('}').ToString();
+    }
+}
