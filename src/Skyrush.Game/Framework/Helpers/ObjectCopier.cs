@@ -36,6 +36,16 @@ public static class ObjectCopier
         return copy;
     }
 
+    /// <summary>A field-by-field copy of a data asset or plain record, with the same rules for what it holds.</summary>
+    public static object CopyRecord(object source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var copy = Activator.CreateInstance(source.GetType(), nonPublic: true)!;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance) { [source] = copy };
+        CopyFields(source, copy, map);
+        return copy;
+    }
+
     private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map)
     {
         var obj = new SceneObject(source.Name);
