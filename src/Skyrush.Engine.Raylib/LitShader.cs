@@ -43,10 +43,11 @@ internal static class LitShader
         uniform vec2 fogRange;
         uniform float unlit;
         uniform vec3 emission;
+        uniform vec2 tiling;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord * tiling) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float wrap = clamp(dot(n, -lightDir) * 0.5 + 0.5, 0.0, 1.0);
             float diffuse = wrap * wrap;

@@ -13,7 +13,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly List<MeshRenderer> transparent = new();
     private Shader shader;
     private Raylib_cs.Material material;
-    private int locLightDir, locLightColor, locAmbientSky, locAmbientGround, locViewPos, locFogColor, locFogRange, locUnlit, locEmission;
+    private int locLightDir, locLightColor, locAmbientSky, locAmbientGround, locViewPos, locFogColor, locFogRange, locUnlit, locEmission, locTiling;
     private bool loaded;
 
     public RaylibResources Resources { get; } = new();
@@ -39,6 +39,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         locFogRange = RL.GetShaderLocation(shader, "fogRange");
         locUnlit = RL.GetShaderLocation(shader, "unlit");
         locEmission = RL.GetShaderLocation(shader, "emission");
+        locTiling = RL.GetShaderLocation(shader, "tiling");
         material = RL.LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -186,6 +187,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var emission = m != null ? RaylibConvert.Rgb(m.Emission) : Vector3.Zero;
         RL.SetShaderValue(shader, locUnlit, unlit, ShaderUniformDataType.Float);
         RL.SetShaderValue(shader, locEmission, emission, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locTiling, m?.Tiling ?? Vector2.One, ShaderUniformDataType.Vec2);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.MainTexture != null
             ? Resources.GetTexture(m.MainTexture)

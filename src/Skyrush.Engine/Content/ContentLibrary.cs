@@ -368,27 +368,17 @@ public sealed class ContentLibrary
         if (type.IsArray)
         {
             var et = type.GetElementType()!;
-            var items = Items(v, et, ctx, obj, field);
-            var arr = Array.CreateInstance(et, items.Count);
-            for (int i = 0; i < items.Count; i++)
-            {
-                int idx = i;
-                if (items[i] == Deferred) ctx.Retarget(value => arr.SetValue(value, idx));
-                else arr.SetValue(items[i], i);
-            }
+            var arr = Array.CreateInstance(et, ArrayLength(v, et, ctx, obj, field));
+            FillItems(v, et, ctx, obj, field, (i, value) => arr.SetValue(value, i));
             return arr;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var et = type.GetGenericArguments()[0];
             var list = (IList)Activator.CreateInstance(type)!;
-            var items = Items(v, et, ctx, obj, field);
-            for (int i = 0; i < items.Count; i++)
-            {
-                int idx = i;
-                if (items[i] == Deferred) { list.Add(null); ctx.Retarget(value => list[idx] = value); }
-                else list.Add(items[i]);
-            }
+            var n = ArrayLength(v, et, ctx, obj, field);
+            for (int i = 0; i < n; i++) list.Add(et.IsValueType ? Activator.CreateInstance(et) : null);
+            FillItems(v, et, ctx, obj, field, (i, value) => list[i] = value);
             return list;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
@@ -419,17 +409,21 @@ public sealed class ContentLibrary
         throw new ContentException(ctx.File, obj, field, $"cannot read {Describe(v)} as {type.Name}");
     }
 
-    private List<object?> Items(JsonElement v, Type et, BuildContext ctx, string obj, string field)
+    private static int ArrayLength(JsonElement v, Type et, BuildContext ctx, string obj, string field) =>
+        v.ValueKind == JsonValueKind.Array ? v.GetArrayLength()
+            : throw new ContentException(ctx.File, obj, field, $"expected an array of {et.Name}");
+
+    /// <summary>Converts each element into its slot; references fill their slot when resolved.</summary>
+    private void FillItems(JsonElement v, Type et, BuildContext ctx, string obj, string field, Action<int, object?> set)
     {
-        if (v.ValueKind != JsonValueKind.Array) throw new ContentException(ctx.File, obj, field, $"expected an array of {et.Name}");
-        var items = new List<object?>();
         int i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            items.Add(Convert(item, et, ctx, obj, $"{field}[{i}]", _ => { }));
+            int idx = i;
+            var value = Convert(item, et, ctx, obj, $"{field}[{i}]", resolved => set(idx, resolved));
+            if (value != Deferred) set(idx, value);
             i++;
         }
-        return items;
     }
 
     private static float[] Floats(JsonElement v, int min, int max, BuildContext ctx, string obj, string field)
@@ -469,9 +463,6 @@ public sealed class ContentLibrary
 
         public void Defer(string id, Type type, string obj, string field, Action<object?> assign) =>
             pending.Add(new Pending { Id = id, Type = type, Obj = obj, Field = field, Assign = assign });
-
-        /// <summary>Points the last deferred reference at an element slot instead of its own field.</summary>
-        public void Retarget(Action<object?> assign) => pending[^1].Assign = assign;
 
         public void ResolveReferences()
         {

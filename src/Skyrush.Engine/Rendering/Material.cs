@@ -13,6 +13,8 @@ public sealed class Material : Asset
     public bool Transparent { get; set; }
     /// <summary>Adds light of the given colour regardless of shading (a glow).</summary>
     public Color Emission { get; set; } = Color.Black;
+    /// <summary>How many times the main texture repeats across the mesh.</summary>
+    public Vector2 Tiling { get; set; } = Vector2.One;
 
     public Dictionary<string, Color> Colors { get; set; } = new();
     public Dictionary<string, float> Floats { get; set; } = new();
@@ -30,6 +32,7 @@ public sealed class Material : Asset
         Unlit = Unlit,
         Transparent = Transparent,
         Emission = Emission,
+        Tiling = Tiling,
         Colors = new(Colors),
         Floats = new(Floats),
         Vectors = new(Vectors),

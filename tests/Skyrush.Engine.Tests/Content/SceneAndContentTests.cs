@@ -14,7 +14,7 @@ public sealed class SceneAndContentTests : IDisposable
                 { "id": "hub", "name": "Hub", "position": [1, 2, 3], "rotation": [0, 90, 0], "layer": "World", "tag": "Respawn",
                   "components": [ { "type": "Inert", "number": 7, "speed": 2.5, "text": "hi", "offset": [1, 0, -1], "tint": "#FF8000",
                                     "other": { "ref": "keeper" }, "probe": { "ref": "keeper" }, "anchor": { "ref": "kid" },
-                                    "list": [1, 2, 3], "record": { "name": "r", "values": [4, 5] },
+                                    "list": [1, 2, 3], "anchors": [ { "ref": "kid" }, { "ref": "hub" } ], "others": [ { "ref": "keeper" }, { "ref": "kid" } ], "record": { "name": "r", "values": [4, 5] },
                                     "prefab": "prefabs/Crate.json", "asset": "data/record.json" } ],
                   "children": [ { "id": "kid", "name": "Kid", "position": [0, 1, 0], "active": false } ] }
             ] }
@@ -53,6 +53,8 @@ public sealed class SceneAndContentTests : IDisposable
         Assert.Equal("Kid", inert.anchor!.Name);
         Assert.False(inert.anchor.Owner.ActiveSelf);
         Assert.Equal(new[] { 1, 2, 3 }, inert.list);
+        Assert.Equal(new[] { "Kid", "Hub" }, inert.anchors.Select(a => a.Name));
+        Assert.Equal(new[] { "Keeper", "Kid" }, inert.others.Select(o => o.Name));
         Assert.Equal(new[] { 4, 5 }, inert.record!.values);
         Assert.Equal(("Gold", 1.5f, true), (inert.asset!.title, inert.asset.weight, inert.asset.loaded));
         Assert.Same(inert.asset, t.World.Content.Load<TestRecordAsset>("data/record.json"));

@@ -35,6 +35,8 @@ public sealed class Inert : Component
     public Probe? probe;
     public Transform? anchor;
     public List<int> list = new();
+    public List<Transform> anchors = new();
+    public SceneObject[] others = Array.Empty<SceneObject>();
     public PlainRecord? record;
     public Prefab? prefab;
     public TestRecordAsset? asset;

@@ -1,0 +1,3 @@
+namespace Tarn.Core;
+
+public sealed class Gems() : BaseCurrency("gems", 0);

@@ -1,0 +1,35 @@
+using Skyrush.Engine;
+using Skyrush.Platform.Haptics;
+
+namespace Tarn.Core;
+
+/// <summary>Haptic pulses that respect the player's haptics switch; one kind of call is rate-limited.</summary>
+public static class HapticUtil
+{
+    public static float lastLimitedHaptic;
+
+    /// <summary>The player's haptics switch; the settings screen points it at its saved value.</summary>
+    public static Func<bool> isEnabled = static () => true;
+
+    public static void Haptic(HapticKind kind)
+    {
+        if (isEnabled()) HapticsDevice.Pulse(kind);
+    }
+
+    /// <summary>Pulses at most once per <paramref name="frequency"/> game seconds, shared by every caller.</summary>
+    public static void LimitedHaptic(float frequency, HapticKind kind)
+    {
+        if (!isEnabled()) return;
+        var now = Clock.Time;
+        if (now - lastLimitedHaptic < frequency) return;
+        lastLimitedHaptic = now;
+        HapticsDevice.Pulse(kind);
+    }
+
+    /// <summary>Six pulses a quarter second apart on real time; once started they do not ask the switch again.</summary>
+    public static void SuccessHaptic(HapticKind kind)
+    {
+        if (!isEnabled()) return;
+        for (int i = 0; i < 6; i++) CInvoker.InvokeDelayed(() => HapticsDevice.Pulse(kind), i * 0.25f);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Tarn.Core;
+
+public sealed class Money() : BaseCurrency("money", 0);

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Skyrush.Engine;
+
+namespace Skyrush.Tests;
+
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "skyrush-exe-" + Guid.NewGuid().ToString("N"));
+
+    public ProgramTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames -3")]
+    [InlineData("--frames ten")]
+    [InlineData("--headless")]
+    [InlineData("--headless --frames 5 --screenshot x.png")]
+    public void Unknown_or_incomplete_options_print_usage_and_exit_with_2(string args)
+    {
+        var (code, _, err) = GameProcess.Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage: skyrush", err);
+    }
+
+    [Fact]
+    public void Headless_run_saves_preferences_that_a_new_process_reads_back()
+    {
+        var (code, output, err) = GameProcess.Run($"--headless --frames 7 --scene PreferencesProbe --data-dir \"{dir}\"");
+        Assert.True(code == 0, err);
+        Assert.Contains("Ran 7 frames headless.", output);
+        var store = new PreferencesStore(Path.Combine(dir, "prefs.json"));
+        store.Load();
+        Assert.Equal(7, store.GetInt("probe.frame"));
+        Assert.Equal("frame 7", store.GetString("probe.text"));
+        Assert.Equal(3.5f, store.GetFloat("probe.half"));
+    }
+
+    [Fact]
+    public void A_process_killed_mid_run_keeps_every_value_an_earlier_frame_saved()
+    {
+        var file = Path.Combine(dir, "prefs.json");
+        using var p = Process.Start(GameProcess.StartInfo($"--headless --frames 100000000 --scene PreferencesProbe --data-dir \"{dir}\""))!;
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        // Wait until a good number of frames have reached the disk, then kill without warning.
+        int seen = 0;
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (seen < 200 && DateTime.UtcNow < deadline)
+        {
+            seen = Math.Max(seen, ReadFrame(file));
+            Thread.Yield();
+        }
+        Assert.True(seen >= 200, "the probe never saved 200 frames");
+        Process.Start("kill", $"-KILL {p.Id}")!.WaitForExit();
+        p.WaitForExit();
+
+        var store = new PreferencesStore(file);
+        store.Load();
+        var frame = store.GetInt("probe.frame", -1);
+        Assert.True(frame >= seen, $"saved frame {frame} is older than {seen}, which was already on disk");
+        Assert.Equal($"frame {frame}", store.GetString("probe.text"));
+        Assert.Empty(Directory.GetFiles(dir, "prefs.json.damaged-*"));
+    }
+
+    private static int ReadFrame(string file)
+    {
+        try
+        {
+            var s = new PreferencesStore(file);
+            EngineLog.WriteToConsole = false;
+            s.Load();
+            return s.GetInt("probe.frame", 0);
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+        finally
+        {
+            EngineLog.WriteToConsole = true;
+        }
+    }
+}
