@@ -16,7 +16,21 @@ public static class ThreadUtility
 
     public static int MainThreadId => Volatile.Read(ref mainThreadId);
 
-    public static bool IsMainThread => Environment.CurrentManagedThreadId == Volatile.Read(ref mainThreadId);
+    public static bool IsMainThread
+    {
+        get
+        {
+            var id = Volatile.Read(ref mainThreadId);
+            if (id < 0 && World.Current is { } world)
+            {
+                // Not recorded yet: the running world knows its main thread.
+                id = world.MainThreadId;
+                Interlocked.CompareExchange(ref mainThreadId, id, -1);
+            }
+
+            return Environment.CurrentManagedThreadId == id;
+        }
+    }
 
     /// <summary>Records the calling thread as the main thread.</summary>
     public static void SetMainThreadId() => SetMainThreadId(Environment.CurrentManagedThreadId);
