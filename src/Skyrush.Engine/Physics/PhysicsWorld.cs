@@ -388,8 +388,9 @@ public sealed class PhysicsWorld : EngineSystem
         c.TangentMass1 = k1 > 1e-9f ? 1f / k1 : 0f;
         c.TangentMass2 = k2 > 1e-9f ? 1f / k2 : 0f;
         c.Friction = friction;
-        if (sep > 0f) c.VelocityTarget = -sep / dt;
-        else c.VelocityTarget = bounce > 0f && vn < -1f ? -bounce * vn : 0f;
+        // A bounce turns round in the step that would reach the surface (at most one step early).
+        if (bounce > 0f && vn < -1f && sep <= -vn * dt) c.VelocityTarget = -bounce * vn;
+        else c.VelocityTarget = sep > 0f ? -sep / dt : 0f;
         c.PushTarget = sep < -LinearSlop ? PushBeta * (-sep - LinearSlop) / dt : 0f;
         c.Impulse = c.Impulse1 = c.Impulse2 = c.PushImpulse = 0f;
     }
