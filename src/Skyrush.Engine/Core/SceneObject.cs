@@ -11,6 +11,8 @@ public sealed class SceneObject
 
     public SceneObject(string name, Transform? parent) : this(name, World.Require(), activate: false)
     {
+        // Built in code, not by the content loader: nothing holds activation back.
+        Suspended = false;
         if (parent != null) Transform.SetParent(parent, worldPositionStays: false);
         RefreshActive();
     }

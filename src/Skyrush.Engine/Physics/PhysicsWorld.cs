@@ -502,21 +502,26 @@ public sealed class PhysicsWorld : EngineSystem
         if (SleepEnabled)
         {
             // Jointed bodies sleep together or not at all.
-            for (int pass = 0; pass < 3; pass++)
+            for (int i = 0; i < bodies.Count; i++) bodies[i].holdAwake = bodies[i].sleepTimer < SleepTime;
+            bool changed = true;
+            for (int pass = 0; pass < 16 && changed; pass++)
+            {
+                changed = false;
                 for (int i = 0; i < joints.Count; i++)
                 {
                     var j = joints[i];
                     if (!j.Usable || j.connected == null || j.connected.IsKinematic || j.body!.IsKinematic) continue;
-                    if (j.body.sleepTimer < SleepTime || j.connected.sleepTimer < SleepTime)
+                    if (j.body.holdAwake != j.connected.holdAwake)
                     {
-                        if (j.body.sleepTimer >= SleepTime) j.body.sleepTimer = SleepTime * 0.5f;
-                        if (j.connected.sleepTimer >= SleepTime) j.connected.sleepTimer = SleepTime * 0.5f;
+                        j.body.holdAwake = j.connected.holdAwake = true;
+                        changed = true;
                     }
                 }
+            }
             for (int i = 0; i < bodies.Count; i++)
             {
                 var b = bodies[i];
-                if (b.solverDynamic && b.sleepTimer >= SleepTime) b.Sleep();
+                if (b.solverDynamic && !b.holdAwake) b.Sleep();
             }
         }
         for (int i = 0; i < bodies.Count; i++)

@@ -24,6 +24,7 @@ public sealed class RigidBody : Component
     internal int writtenVersion = int.MinValue;
     internal float sleepTimer;
     internal bool awake = true;
+    internal bool holdAwake;
     internal bool massDirty = true;
     internal bool hasMoveTarget, hasRotateTarget;
     internal Vector3 moveTarget;
