@@ -149,7 +149,10 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ---- the step ----
 
-    protected internal override void OnFixedStep(float dt)
+    protected internal override void OnFixedStep(float dt) => Step(dt);
+
+    /// <summary>Runs one simulation step outside the frame (tools and benchmarks); the world calls it once per physics step.</summary>
+    public void Step(float dt)
     {
         if (dt <= 0f) return;
         stepDt = dt;
