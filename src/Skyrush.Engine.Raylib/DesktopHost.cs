@@ -41,6 +41,7 @@ public sealed class DesktopHost : IDisposable
         Screen.Height = RL.GetScreenHeight();
         World = new World(engineOptions, new StopwatchTimeSource());
         Renderer = new RaylibRenderer();
+        Renderer.Passes.Add(new RaylibEffectsPass());
         World.Renderer = Renderer;
         World.InputSource = new RaylibInput();
     }

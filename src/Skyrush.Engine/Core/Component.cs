@@ -122,4 +122,17 @@ public abstract class Component
         if (routineCount > 0) World.Routines.StopAll(this);
         OnDisable();
     }
+
+    // ---- physics callbacks: sent to every component on the collider's object (and on its body's object) ----
+
+    /// <summary>A collider started overlapping this object's trigger (or this object entered a trigger).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>Every physics step while overlapping, the entering step included.</summary>
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    /// <summary>The overlap ended, or either side was disabled or destroyed.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    /// <summary>A solid contact began; the collision object is reused, so copy what you keep.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
 }

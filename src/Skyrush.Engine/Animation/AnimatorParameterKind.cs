@@ -1,0 +1,3 @@
+namespace Skyrush.Engine;
+
+public enum AnimatorParameterKind { Float, Int, Bool, Trigger }

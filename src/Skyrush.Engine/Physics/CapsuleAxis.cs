@@ -1,0 +1,4 @@
+namespace Skyrush.Engine;
+
+/// <summary>The local axis a capsule's length runs along.</summary>
+public enum CapsuleAxis { X, Y, Z }

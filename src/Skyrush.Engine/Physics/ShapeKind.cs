@@ -1,0 +1,3 @@
+namespace Skyrush.Engine;
+
+public enum ShapeKind { Sphere, Box, Capsule }
