@@ -43,6 +43,7 @@ public sealed class DesktopHost : IDisposable
         Renderer = new RaylibRenderer();
         World.Renderer = Renderer;
         World.InputSource = new RaylibInput();
+        RaylibUi.Install(World, Renderer);
     }
 
     public World World { get; }

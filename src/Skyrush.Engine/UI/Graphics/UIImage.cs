@@ -11,7 +11,7 @@ public sealed class UIImage : UIGraphic
     private float fill = 1f;
 
     public Texture? Sprite { get; set; }
-    public UIImageType Type { get; set; } = UIImageType.Simple;
+    public UIImageType ImageType { get; set; } = UIImageType.Simple;
     /// <summary>Nine-slice borders in sprite pixels: left, top, right, bottom.</summary>
     public Vector4 SliceBorder { get; set; }
     public UIFillMethod FillMethod { get; set; } = UIFillMethod.Horizontal;

@@ -14,7 +14,7 @@ public abstract class UISelectable : Component
     public Color NormalColor { get; set; } = Color.White;
     public Color HighlightedColor { get; set; } = new(0.95f, 0.95f, 0.95f);
     public Color PressedColor { get; set; } = new(0.8f, 0.8f, 0.8f);
-    public Color DisabledColor { get; set; } = new(0.62f, 0.62f, 0.66f, 0.75f);
+    public Color DisabledColor { get; set; } = new(0.9f, 0.9f, 0.92f, 0.55f);
     /// <summary>Real seconds the tint takes to change.</summary>
     public float FadeDuration { get; set; } = 0.08f;
 
