@@ -12,6 +12,8 @@ public sealed class SceneObject
     public SceneObject(string name, Transform? parent) : this(name, World.Require(), activate: false)
     {
         if (parent != null) Transform.SetParent(parent, worldPositionStays: false);
+        // Built outside a content load, so nothing else will lift the suspension.
+        Suspended = false;
         RefreshActive();
     }
 
