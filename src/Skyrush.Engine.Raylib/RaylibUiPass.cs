@@ -14,6 +14,7 @@ namespace Skyrush.Engine.Raylib;
 public sealed class RaylibUiPass : IRaylibDrawPass, IDisposable
 {
     private readonly RaylibFonts fonts = new();
+    private uint shapesTexture;
 
     public RaylibFonts Fonts => fonts;
 
@@ -55,6 +56,8 @@ public sealed class RaylibUiPass : IRaylibDrawPass, IDisposable
     public void DrawCanvas(Canvas canvas, RaylibResources resources, Matrix4x4? world)
     {
         var list = canvas.DrawList;
+        // Panels borrow the white corner of the last font atlas, so panels and labels share a draw call.
+        if (lastAtlas is { } atlas) UseShapesFrom(atlas);
         int clip = -1;
         for (int i = 0; i < list.Count; i++)
         {
@@ -73,6 +76,25 @@ public sealed class RaylibUiPass : IRaylibDrawPass, IDisposable
             DrawnLastFrame++;
         }
         if (clip >= 0) RL.EndScissorMode();
+        ResetShapes();
+    }
+
+    private Texture2D? lastAtlas;
+
+    private void UseShapesFrom(Texture2D atlas)
+    {
+        if (atlas.Id == shapesTexture) return;
+        shapesTexture = atlas.Id;
+        // Font atlases keep a 3×3 white block in their bottom-right corner; sample its centre only.
+        RL.SetShapesTexture(atlas, new Rectangle(atlas.Width - 1.5f, atlas.Height - 1.5f, 0f, 0f));
+    }
+
+    private void ResetShapes()
+    {
+        if (shapesTexture == 0) return;
+        shapesTexture = 0;
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetShapesTexture(white, new Rectangle(0, 0, 1, 1));
     }
 
     private void Draw(in UIDrawCommand cmd, RaylibResources res, Matrix4x4? world)
@@ -112,7 +134,8 @@ public sealed class RaylibUiPass : IRaylibDrawPass, IDisposable
         float min = MathF.Min(r.Width, r.Height);
         if (radius <= 0.5f) { RL.DrawRectangleRec(r, color); return; }
         float roundness = Math.Clamp(2f * radius / min, 0f, 1f);
-        int segments = Math.Clamp((int)(radius / 2f), 6, 16);
+        // Corners of a few pixels need few segments; every vertex costs on a software renderer.
+        int segments = Math.Clamp((int)(radius / 3f), 3, 10);
         RL.DrawRectangleRounded(r, roundness, segments, color);
     }
 
@@ -237,6 +260,11 @@ public sealed class RaylibUiPass : IRaylibDrawPass, IDisposable
         var metrics = font.Metrics;
         float size = layout.FontSize * scale;
         var atlas = fonts.Get(font.FilePath, layout.FontSize * rasterScale);
+        if (atlas.Texture.Id != RL.GetFontDefault().Texture.Id)
+        {
+            lastAtlas = atlas.Texture;
+            UseShapesFrom(atlas.Texture);
+        }
         var origin = new Vector2(dest.X, dest.Y);
         if (text.ShadowOffset != Vector2.Zero)
             Runs(layout, atlas, metrics, origin + text.ShadowOffset * scale, size, scale, ToColor(text.ShadowColor, alpha), true);
