@@ -147,7 +147,16 @@ public sealed class RaylibUiPass : IRaylibDrawPass, IDisposable
         float radius = img.CornerRadius * scale;
         if (img.ShadowOffset != Vector2.Zero && img.Sprite == null)
         {
-            var sh = new Rectangle(dest.X + img.ShadowOffset.X * scale, dest.Y + img.ShadowOffset.Y * scale, dest.Width, dest.Height);
+            var off = img.ShadowOffset * scale;
+            var sh = new Rectangle(dest.X + off.X, dest.Y + off.Y, dest.Width, dest.Height);
+            // A shadow straight down only shows below the panel: draw that strip, not the whole
+            // hidden rectangle (fill is what a software renderer pays for).
+            if (off.X == 0f && off.Y > 0f && img.DrawColor.A >= 1f && alpha >= 1f)
+            {
+                var r = MathF.Min(radius, MathF.Min(dest.Width, dest.Height) / 2f);
+                var h = MathF.Min(dest.Height + off.Y, MathF.Max(2f * r, r + off.Y));
+                sh = new Rectangle(sh.X, sh.Y + sh.Height - h, sh.Width, h);
+            }
             Rounded(sh, radius, ToColor(img.ShadowColor, alpha));
         }
         if (img.Sprite == null)

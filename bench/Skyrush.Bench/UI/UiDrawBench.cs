@@ -12,8 +12,8 @@ namespace Skyrush.Bench.UI;
 /// <summary>
 /// The UI's draw cost for a screen of 100 widgets (50 rounded panels, a third with shadows or
 /// outlines, and 50 labels) in a 540×960 window. Needs a display: run under xvfb-run.
-/// "UiPass" is the pass's own work plus handing the batch to GL; the two whole frames show what
-/// it adds once GL has drawn and swapped.
+/// "UiPass" is the pass's own work plus handing the batch to GL; "UiPassNoFill" the same with the
+/// pixels scissored away; the two whole frames show what it adds once GL has filled and swapped.
 /// </summary>
 [InProcess]
 [WarmupCount(3)]
@@ -81,6 +81,16 @@ public class UiDrawBench
     {
         pass.DrawCanvas(canvas, resources, null);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>The same with every pixel scissored away: the pass and GL's vertex work without the fill.</summary>
+    [Benchmark]
+    public void UiPassNoFill()
+    {
+        RL.BeginScissorMode(0, 0, 1, 1);
+        pass.DrawCanvas(canvas, resources, null);
+        Rlgl.DrawRenderBatchActive();
+        RL.EndScissorMode();
     }
 
     [Benchmark]

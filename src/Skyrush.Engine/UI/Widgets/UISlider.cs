@@ -56,18 +56,20 @@ public sealed class UISlider : UISelectable, IPointerDownHandler, IDragHandler
         bool vertical = Direction is UISliderDirection.BottomToTop or UISliderDirection.TopToBottom;
         bool reverse = Direction is UISliderDirection.RightToLeft or UISliderDirection.TopToBottom;
         int axis = vertical ? 1 : 0;
+        // Only the main axis follows the value; the cross axis keeps the designer's anchors.
         if (FillRect != null)
         {
-            var min = Vector2.Zero;
-            var max = Vector2.One;
-            if (reverse) Set(ref min, axis, 1f - n); else Set(ref max, axis, n);
+            var min = FillRect.AnchorMin;
+            var max = FillRect.AnchorMax;
+            Set(ref min, axis, reverse ? 1f - n : 0f);
+            Set(ref max, axis, reverse ? 1f : n);
             FillRect.AnchorMin = min;
             FillRect.AnchorMax = max;
         }
         if (HandleRect != null)
         {
-            var min = Vector2.Zero;
-            var max = Vector2.One;
+            var min = HandleRect.AnchorMin;
+            var max = HandleRect.AnchorMax;
             var at = reverse ? 1f - n : n;
             Set(ref min, axis, at);
             Set(ref max, axis, at);
