@@ -1,0 +1,22 @@
+using Nimbrel.Firebase;
+using TarnRemoteConfig;
+
+namespace TarnAnalytics;
+
+/// <summary>Sends one analytics event; plain events also go to the social SDK once it is up.</summary>
+public static class AnalyticsManager
+{
+    public static void TrackEvent(string evt, IDictionary<string, object>? data = null)
+    {
+        var analytics = SdkServices.Get<IFirebaseService>();
+        if (analytics == null) return;
+        if (data != null)
+        {
+            analytics.LogEvent(evt, data);
+            return;
+        }
+
+        analytics.LogEvent(evt);
+        SocialSdk.LogAppEvent(evt);
+    }
+}
