@@ -84,6 +84,17 @@ public sealed class PLSDK : Component
         }
 
         Log.Info("PLSDK :: StartPLSDK :: " + SdkVersion);
+
+        Core.InitializationSucceeded -= OnCoreInitialization;
+        Core.InitializationSucceeded += OnCoreInitialization;
+        if (Core.IsInitialized) OnCoreInitialization();
+    }
+
+    // The ad provider starts from here once the mediation layer exists; until then the SDK only notes it.
+    private static void OnCoreInitialization()
+    {
+        if (CurrentInstance == null) return;
+        Log.Info("PLSDK :: OnCoreInitialization");
     }
 
     private static PLSDK? Instance

@@ -1,3 +1,4 @@
+using Nimbrel;
 using Skyrush.Engine;
 using Tarn.Ads;
 using Tarn.Core;
@@ -12,8 +13,9 @@ namespace Skyrush.Game.Tests.StartUp;
 /// </summary>
 internal sealed class AdHost : IDisposable
 {
-    public AdHost()
+    public AdHost(bool startServices = true)
     {
+        StopServices();
         ResetStatics();
         EngineLog.WriteToConsole = false;
         EngineLog.Logged += OnLogged;
@@ -21,6 +23,20 @@ internal sealed class AdHost : IDisposable
         // Tests may run on different threads; this one drives the frames.
         Nimbrel.Hosting.ThreadUtility.SetMainThreadId();
         PLSDK.SetAdsBackend(Ads);
+        Nimbrel.Config.ConfigTools.ResetConfigCache();
+        if (startServices) StartServices();
+    }
+
+    /// <summary>What loading the program does: the service container sets itself up and starts its services.</summary>
+    public static void StartServices()
+    {
+        Core.OnProgramLoaded();
+        if (!Core.IsInitialized && !Core.IsInitializing) Core.Initialize();
+    }
+
+    private static void StopServices()
+    {
+        if (Core.IsInitialized || Core.IsInitializing) Core.ShutDown(true);
     }
 
     public GameTestHost Game { get; }
@@ -56,6 +72,7 @@ internal sealed class AdHost : IDisposable
 
     public void Dispose()
     {
+        StopServices();
         PLSDK.SetAdsBackend(null);
         Game.Dispose();
         EngineLog.Logged -= OnLogged;

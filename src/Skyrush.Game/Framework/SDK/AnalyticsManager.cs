@@ -1,4 +1,5 @@
 using Nimbrel.Firebase;
+using Skyrush.Engine;
 using TarnRemoteConfig;
 
 namespace TarnAnalytics;
@@ -9,7 +10,14 @@ public static class AnalyticsManager
     public static void TrackEvent(string evt, IDictionary<string, object>? data = null)
     {
         var analytics = SdkServices.Get<IFirebaseService>();
-        if (analytics == null) return;
+        if (analytics == null)
+        {
+            // Early events (the first load) come while the services are still starting: send them once up.
+            if (!SdkServices.WhenStarted(() => TrackEvent(evt, data)))
+                EngineLog.Warning($"Analytics is not installed; \"{evt}\" was not sent.");
+            return;
+        }
+
         if (data != null)
         {
             analytics.LogEvent(evt, data);

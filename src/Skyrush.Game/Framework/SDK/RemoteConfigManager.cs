@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nimbrel.Firebase;
+using Skyrush.Engine;
 
 namespace TarnRemoteConfig;
 
@@ -24,8 +25,10 @@ public static class RemoteConfigManager
         var service = Service;
         if (service == null)
         {
-            // The container is still starting: look again once it is up.
-            SdkServices.WhenStarted(Init);
+            // The container is still starting: look again once it is up. Without the service every read
+            // gives its default, which the game is built to live with.
+            if (!SdkServices.WhenStarted(Init))
+                EngineLog.Warning("Remote configuration is not installed; remote parameters keep their defaults.");
             return;
         }
 
@@ -92,6 +95,7 @@ public static class RemoteConfigManager
     /// <summary>Forgets readiness and handlers; for a fresh run in tests.</summary>
     internal static void ResetForNewRun()
     {
+        SdkServices.ResetForNewRun();
         RemoveFetchedCallback();
         isFirebaseRemoteConfigReady = false;
         onRemoteConfigFetched = null;
