@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Nimbrel.ApplicationMetadata;
 using Nimbrel.Consent;
 using Nimbrel.Firebase;
 using Skyrush.Platform.Attribution;
@@ -10,7 +11,7 @@ namespace Nimbrel.Attribution;
 /// Starts the attribution SDK once the player's consents allow it, turns its conversion data into analytics
 /// user properties, and forwards events and revenue to it.
 /// </summary>
-[RequiredServices("Nimbrel.Consent.IConsentService", "Nimbrel.IAdvertisingIdService", "Nimbrel.IApplicationMetadataService")]
+[RequiredServices("Nimbrel.Consent.IConsentService", "Nimbrel.AdvertisingId.IAdvertisingIdService", "Nimbrel.ApplicationMetadata.IApplicationMetadataService")]
 [InitializeAfterServices("Nimbrel.Firebase.IFirebaseService", "Nimbrel.IPushMessagingService")]
 public class AppsFlyerService : CoreService, IAttributionService
 {

@@ -1,4 +1,5 @@
 using System.Text;
+using Nimbrel.AdvertisingId;
 using Nimbrel.Config;
 using Nimbrel.Hosting;
 

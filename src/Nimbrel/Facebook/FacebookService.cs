@@ -7,7 +7,7 @@ namespace Nimbrel.Facebook;
 /// The social SDK: initialised once consent allows, told the player's decisions, and sent app events, which
 /// wait in order in a queue until the SDK is ready.
 /// </summary>
-[InitializeAfterServices("Nimbrel.Consent.IConsentService", "Nimbrel.IAdvertisingIdService")]
+[InitializeAfterServices("Nimbrel.Consent.IConsentService", "Nimbrel.AdvertisingId.IAdvertisingIdService")]
 public class FacebookService : CoreService, IFacebookService
 {
     private const string Name = "FacebookService";

@@ -25,7 +25,7 @@ public class FirebaseRemoteConfigHandler : IRemoteConfigHandler
         callback = configDownloadedCallback;
         callbackDone = false;
         var node = Core.Config?.GetConfigNode<FirebaseRemoteConfigConfigNode>(FirebaseRemoteConfigConfigNode.NodeKey) ?? new FirebaseRemoteConfigConfigNode();
-        var waitForRemoteConfig = Core.Config?.GetConfigNode<ServicesFacadeConfigNode>(ServicesFacadeConfigNode.NodeKey)?.waitForRemoteConfig ?? false;
+        var waitForRemoteConfig = Core.Config?.GetConfigNode<ServicesFacadeConfigNode>(ServicesFacadeConfigNode.ConfigKey)?.waitForRemoteConfig ?? false;
         coreDiffKey = node.coreDiffKey ?? string.Empty;
 
         if (string.IsNullOrEmpty(coreDiffKey))
