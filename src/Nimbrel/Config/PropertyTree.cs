@@ -67,12 +67,167 @@ public class PropertyTree
         return null;
     }
 
+    /// <summary>
+    /// The property at the key or path; when there is none, the missing levels are made and the last one gets a
+    /// new property holding <paramref name="defaultValue"/>.
+    /// </summary>
+    public ISmartProperty GetProperty(string key, object? defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var level = this;
+        var start = 0;
+        while (true)
+        {
+            var slash = key.IndexOf(PathSeparator, start);
+            if (slash < 0)
+            {
+                break;
+            }
+
+            var segment = key[start..slash];
+            if (!level.propertyTrees.TryGetValue(segment, out var next))
+            {
+                next = level.AddPropertyTree(segment, new PropertyTree());
+            }
+
+            level = next;
+            start = slash + 1;
+        }
+
+        var last = start == 0 ? key : key[start..];
+        if (level.properties.TryGetValue(last, out var existing))
+        {
+            return existing;
+        }
+
+        return level.AddProperty(last, defaultValue is string text ? new JsonProperty(text) : new SmartProperty<object?>(defaultValue));
+    }
+
     /// <summary>The sub-tree at the key or path, or nothing.</summary>
     public PropertyTree? GetPropertyTree(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         var level = Walk(key, out var last);
-        return level != null && level.propertyTrees.TryGetValue(last, out var tree) ? tree : null;
+        if (level == null)
+        {
+            var first = key.IndexOf(PathSeparator) is var slash and >= 0 ? key[..slash] : key;
+            if (!propertyTrees.ContainsKey(first))
+            {
+                Log.WarningFormat("Requested path {0} cannot be resolved in property tree ", key);
+            }
+
+            return null;
+        }
+
+        return level.propertyTrees.TryGetValue(last, out var tree) ? tree : null;
+    }
+
+    /// <summary>A tree is not a container of engine objects.</summary>
+    public object Containers => throw new NotSupportedException("A property tree has no containers.");
+
+    /// <summary>
+    /// Merges <paramref name="other"/> into this tree: sub-trees recursively, values stored in the existing
+    /// properties (their watchers hear of real changes once the merge is done), new keys adopted as they are.
+    /// A sub-tree becomes a property only when the incoming value is "null".
+    /// </summary>
+    public virtual void Update(PropertyTree other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var wereDisabled = disableEvents;
+        disableEvents = true;
+        List<(SmartProperty<string> Property, string Old)>? changedTexts = null;
+        List<(ISmartProperty Property, object? Value)>? changedOthers = null;
+        try
+        {
+            foreach (var pair in other.propertyTrees)
+            {
+                if (treesMap != null && treesMap.TryGetValue(pair.Key, out var mine))
+                {
+                    mine.Update(pair.Value);
+                    continue;
+                }
+
+                propertiesMap?.Remove(pair.Key);
+                WritableTrees.Set(pair.Key, pair.Value);
+            }
+
+            foreach (var pair in other.properties)
+            {
+                var incoming = pair.Value;
+                if (treesMap != null && treesMap.ContainsKey(pair.Key))
+                {
+                    if (string.Equals(incoming.Value?.ToString(), "null", StringComparison.Ordinal))
+                    {
+                        treesMap.Remove(pair.Key);
+                        WritableProperties.Set(pair.Key, incoming);
+                    }
+                    else
+                    {
+                        Log.Warning("The change from PropertyTree to Property is not supported for values other than 'null'!");
+                    }
+
+                    continue;
+                }
+
+                if (propertiesMap != null && propertiesMap.TryGetValue(pair.Key, out var existing))
+                {
+                    if (existing is SmartProperty<string> text && incoming.Value is string or null)
+                    {
+                        var old = text.Value;
+                        if (existing is JsonProperty json && incoming is JsonProperty incomingJson)
+                        {
+                            json.ObjectType = incomingJson.ObjectType;
+                        }
+
+                        if (text.Update((string?)incoming.Value ?? "null"))
+                        {
+                            (changedTexts ??= []).Add((text, old));
+                        }
+                    }
+                    else if (!Equals(existing.Value, incoming.Value))
+                    {
+                        // Properties of other kinds cannot be stored silently; they are set once events are back.
+                        (changedOthers ??= []).Add((existing, incoming.Value));
+                    }
+
+                    continue;
+                }
+
+                WritableProperties.Set(pair.Key, incoming);
+            }
+        }
+        finally
+        {
+            disableEvents = wereDisabled;
+        }
+
+        if (changedTexts != null)
+        {
+            foreach (var (property, old) in changedTexts)
+            {
+                property.SendUpdateEvent(old);
+            }
+        }
+
+        if (changedOthers != null)
+        {
+            foreach (var (property, value) in changedOthers)
+            {
+                property.Value = value;
+            }
+        }
+
+        OnObjectChanged();
+    }
+
+    /// <summary>Takes over another tree's contents (used when a parsed document becomes a configuration).</summary>
+    internal void AdoptContentsOf(PropertyTree other)
+    {
+        propertiesMap = other.propertiesMap;
+        treesMap = other.treesMap;
+        HasSequentialLayout = other.HasSequentialLayout;
+        other.propertiesMap = null;
+        other.treesMap = null;
     }
 
     public ISmartProperty AddProperty(string key, object? value) => AddProperty(key, (ISmartProperty)new SmartProperty<object?>(value));

@@ -12,6 +12,7 @@ public static class ReflectionUtility
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Type> TypesByName = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Type> TypesByFormerName = new(StringComparer.Ordinal);
+    private static readonly List<Type> TypesInOrder = [];
 
     static ReflectionUtility()
     {
@@ -93,6 +94,44 @@ public static class ReflectionUtility
         return Resolve(StripAssembly(name.Trim()), name);
     }
 
+    /// <summary>
+    /// Registered types that inherit or implement <paramref name="baseType"/>, in registration order.
+    /// </summary>
+    public static List<Type> GetInheritingTypes(
+        Type baseType,
+        bool includeAbstract,
+        bool includeInterfaces,
+        System.Reflection.Assembly? customAssembly = null,
+        IEnumerable<Type>? excludingDerivingFrom = null,
+        bool includeBaseType = false)
+    {
+        ArgumentNullException.ThrowIfNull(baseType);
+        Type[] snapshot;
+        lock (Gate)
+        {
+            snapshot = [.. TypesInOrder];
+        }
+
+        var excluded = excludingDerivingFrom?.ToList() ?? [];
+        var found = new List<Type>();
+        foreach (var type in snapshot)
+        {
+            if (!baseType.IsAssignableFrom(type)
+                || (type == baseType && !includeBaseType)
+                || (customAssembly != null && type.Assembly != customAssembly)
+                || (type.IsInterface && !includeInterfaces)
+                || (type.IsAbstract && !type.IsInterface && !includeAbstract)
+                || excluded.Exists(e => e.IsAssignableFrom(type)))
+            {
+                continue;
+            }
+
+            found.Add(type);
+        }
+
+        return found;
+    }
+
     public static object? CreateInstance(string typeName, params object?[] args)
     {
         var type = GetTypeIncludingFormerNames(typeName);
@@ -119,7 +158,10 @@ public static class ReflectionUtility
             return;
         }
 
-        TypesByName.TryAdd(type.FullName, type);
+        if (TypesByName.TryAdd(type.FullName, type))
+        {
+            TypesInOrder.Add(type);
+        }
         foreach (var former in type.GetCustomAttributes<FormerlyKnownAsAttribute>(false))
         {
             TypesByFormerName.TryAdd(former.PreviousName, type);

@@ -66,6 +66,44 @@ public static class ExtensionMethods
         }
     }
 
+    /// <summary>
+    /// Every item after all of its dependencies, depth first; independent items keep their source order.
+    /// <paramref name="dependencies"/> is asked once per item.
+    /// </summary>
+    public static List<T> TopologicalSort<T>(this IEnumerable<T> source, Func<T, IEnumerable<T>> dependencies, bool throwOnCycle)
+        where T : notnull
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(dependencies);
+        var visited = new HashSet<T>();
+        var done = new HashSet<T>();
+        var output = new List<T>();
+        foreach (var item in source)
+        {
+            Visit(item);
+        }
+
+        return output;
+
+        void Visit(T item)
+        {
+            if (visited.Add(item))
+            {
+                foreach (var dependency in dependencies(item))
+                {
+                    Visit(dependency);
+                }
+
+                done.Add(item);
+                output.Add(item);
+            }
+            else if (!done.Contains(item) && throwOnCycle)
+            {
+                throw new InvalidOperationException($"Cyclic dependency found on item '{item}'");
+            }
+        }
+    }
+
     public static IEnumerable<T> Yield<T>(this T item)
     {
         yield return item;

@@ -1,0 +1,8 @@
+namespace Nimbrel.Data;
+
+[ServiceIdentifyingType]
+[ServiceTypeKey("servicesFacade/servicesConfig/dataServiceType", "Nimbrel.Data.DataService")]
+[ServiceInitializationConfiguration(FailCoreInitializationOnServiceInitializationFail = true)]
+public interface IDataService : ICoreService
+{
+}

@@ -1,0 +1,9 @@
+namespace Nimbrel.Firebase;
+
+public enum RemoteConfigEditorMode
+{
+    Disabled = 0,
+    UseAndroidConfiguration = 1,
+    UseWebglConfiguration = 2,
+    UseIosConfiguration = 3,
+}

@@ -1,0 +1,8 @@
+namespace Nimbrel.Store;
+
+[ServiceIdentifyingType]
+[ServiceTypeKey("servicesFacade/servicesConfig/storeServiceType")]
+[ServiceInitializationConfiguration(FailCoreInitializationOnServiceInitializationFail = true)]
+public interface IStoreService : ICoreService
+{
+}

@@ -1,0 +1,6 @@
+namespace Skyrush.Platform.Analytics;
+
+public interface IAnalyticsPlatformListener
+{
+    void AppInstanceIdReceived(string appInstanceId);
+}

@@ -1,0 +1,73 @@
+using System.Text.Json.Nodes;
+using Skyrush.Engine;
+
+namespace Skyrush.Platform.Consent;
+
+/// <summary>The player's decisions per template, kept in the user's data folder like the platform keeps them on a phone.</summary>
+public static class ConsentDecisionStore
+{
+    public const string FileName = "consent_decisions.json";
+
+    public static string FilePath => Path.Combine(
+        (World.Current ?? throw new InvalidOperationException("No running world.")).Folders.PersistentData,
+        FileName);
+
+    /// <summary>The stored decisions, or nothing when the player has not decided yet (or the file is unreadable).</summary>
+    public static Dictionary<string, bool>? Load()
+    {
+        var path = FilePath;
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject root || root["decisions"] is not JsonObject decisions)
+            {
+                return null;
+            }
+
+            var result = new Dictionary<string, bool>(StringComparer.Ordinal);
+            foreach (var (id, value) in decisions)
+            {
+                if (value is JsonValue v && v.TryGetValue<bool>(out var granted))
+                {
+                    result[id] = granted;
+                }
+            }
+
+            return result;
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            // A damaged file means we ask again rather than guess a decision.
+            EngineLog.Warning("Stored consent decisions could not be read: " + e.Message);
+            return null;
+        }
+    }
+
+    public static void Save(IReadOnlyDictionary<string, bool> decisions)
+    {
+        var map = new JsonObject();
+        foreach (var (id, granted) in decisions)
+        {
+            map[id] = granted;
+        }
+
+        var root = new JsonObject { ["decisions"] = map, ["savedAt"] = DateTime.UtcNow.ToString("O") };
+        var path = FilePath;
+        var temp = path + ".tmp";
+        File.WriteAllText(temp, root.ToJsonString());
+        File.Move(temp, path, overwrite: true);
+    }
+
+    public static void Clear()
+    {
+        var path = FilePath;
+        if (File.Exists(path))
+        {
+            File.Delete(path);
+        }
+    }
+}

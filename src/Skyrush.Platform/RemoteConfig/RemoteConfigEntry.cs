@@ -1,0 +1,3 @@
+namespace Skyrush.Platform.RemoteConfig;
+
+public sealed record RemoteConfigEntry(string Key, string Value);

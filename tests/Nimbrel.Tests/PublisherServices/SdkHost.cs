@@ -1,0 +1,163 @@
+using System.Text.Json.Nodes;
+using Nimbrel.Attribution;
+using Nimbrel.Config;
+using Nimbrel.Consent.Usercentrics;
+using Nimbrel.Firebase;
+using Nimbrel.Hosting;
+using Skyrush.Engine;
+using Skyrush.Platform.Analytics;
+using Skyrush.Platform.Attribution;
+using Skyrush.Platform.Consent;
+using Skyrush.Platform.RemoteConfig;
+using Skyrush.Platform.Social;
+
+namespace Nimbrel.Tests.PublisherServices;
+
+/// <summary>
+/// A headless world over temporary folders with the shipped SDK configuration (optionally edited), the desktop
+/// stand-ins reset to a fresh process, and helpers to start and stop the container.
+/// </summary>
+public sealed class SdkHost : IDisposable
+{
+    private static readonly string ShippedContent = FindContent();
+
+    public SdkHost(Action<JsonObject>? editConfig = null, string? root = null, ScriptedConsentDialog? dialog = null)
+    {
+        Root = root ?? Path.Combine(Path.GetTempPath(), "nimbrel-sdk-" + Guid.NewGuid().ToString("N"));
+        OwnsRoot = root == null;
+        var content = Path.Combine(Root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        foreach (var folder in new[] { "Core", "Consent", "RemoteConfig", "Platform" })
+        {
+            Directory.CreateDirectory(Path.Combine(content, folder));
+        }
+
+        var config = JsonNode.Parse(File.ReadAllText(Path.Combine(ShippedContent, "Core", "config.json")))!.AsObject();
+        config["core_firebaseRemoteConfig"]!["waitForRemoteConfigTimeoutSeconds"] = 3;
+        editConfig?.Invoke(config);
+        File.WriteAllText(Path.Combine(content, "Core", "config.json"), config.ToJsonString());
+        File.Copy(Path.Combine(ShippedContent, "Consent", "templates.json"), Path.Combine(content, "Consent", "templates.json"), true);
+        File.Copy(Path.Combine(ShippedContent, "RemoteConfig", "defaults.json"), Path.Combine(content, "RemoteConfig", "defaults.json"), true);
+        File.Copy(Path.Combine(ShippedContent, "Platform", "settings.json"), Path.Combine(content, "Platform", "settings.json"), true);
+
+        ResetProcess();
+        Dialog = dialog ?? new ScriptedConsentDialog();
+        ConsentPlatform.Dialog = Dialog;
+        Host = new HeadlessHost(new EngineOptions
+        {
+            ContentRoot = content,
+            UserDataDir = Path.Combine(Root, "user"),
+            CacheDir = Path.Combine(Root, "cache"),
+        });
+        Host.Step();
+    }
+
+    public string Root { get; }
+
+    public bool OwnsRoot { get; }
+
+    public HeadlessHost Host { get; }
+
+    public ScriptedConsentDialog Dialog { get; }
+
+    public string UserDir => Path.Combine(Root, "user");
+
+    public bool? StartResult { get; private set; }
+
+    public static void ResetProcess()
+    {
+        ConfigTools.ResetConfigCache();
+        ConsentPlatform.ResetInstance();
+        UsercentricsNativeProxyWrapper.ResetInstance();
+        RemoteConfigPlatform.ResetInstance();
+        AnalyticsPlatform.ResetInstance();
+        CrashReportPlatform.Reset();
+        AttributionPlatform.Reset();
+        SocialPlatform.Reset();
+        FirebaseWrapper.Reset();
+        FirebaseRemoteConfigWrapper.Reset();
+        AppsFlyerService.ResetProcessState();
+    }
+
+    /// <summary>Starts the container and steps frames until it finished.</summary>
+    public void Start()
+    {
+        // The shipped configuration may start the container on its own; then we only wait for it.
+        Core.Initialize(result => StartResult = result);
+        Assert.True(Host.StepUntil(() => StartResult != null || (Core.IsInitialized && !Core.IsInitializing), 600), "the container did not finish starting");
+        StartResult ??= Core.IsInitialized;
+    }
+
+    /// <summary>Steps frames of real time (the stand-ins answer on real time).</summary>
+    public void Frames(int count = 5)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Host.AdvanceRealTime(0.1);
+            Host.Step(0.1f);
+        }
+    }
+
+    public bool StepUntil(Func<bool> condition, int frames = 300)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Frames(1);
+        }
+
+        return condition();
+    }
+
+    /// <summary>The result of a task the frames already finished.</summary>
+    public static T Completed<T>(Task<T> task)
+    {
+        Assert.True(task.IsCompleted, "the task has not finished");
+        return task.GetAwaiter().GetResult();
+    }
+
+    public void WriteUserFile(string name, string text) => File.WriteAllText(Path.Combine(UserDir, name), text);
+
+    public void Dispose()
+    {
+        if (Core.IsInitialized)
+        {
+            var done = false;
+            Core.Deinitialize(() => done = true);
+            Host.StepUntil(() => done, 100);
+        }
+
+        ConsentPlatform.Dialog = null;
+        Host.Dispose();
+        ThreadUtility.InvokeAwaitingCallbacks();
+        ConfigTools.ResetConfigCache();
+        if (OwnsRoot)
+        {
+            try
+            {
+                Directory.Delete(Root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "Core", "config.json");
+            if (File.Exists(candidate))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new DirectoryNotFoundException("The shipped content folder was not found.");
+    }
+}
