@@ -1,0 +1,45 @@
+using Skyrush.Engine;
+
+namespace Tarn.Race;
+
+/// <summary>The live racers: the player's current one and the rivals. Racers add and remove themselves.</summary>
+public static class Racers
+{
+    private static readonly List<IRacer> rivals = new();
+
+    public static IRacer? player { get; private set; }
+
+    public static IReadOnlyList<IRacer> Rivals => rivals;
+
+    /// <summary>The player's current hero, or none while no player racer has one.</summary>
+    public static CapelingManager.Hero? PlayerHero => player?.currentHero;
+
+    public static void Add(IRacer racer)
+    {
+        if (racer.isAI)
+        {
+            if (!rivals.Contains(racer)) rivals.Add(racer);
+        }
+        else player = racer;
+    }
+
+    public static void Remove(IRacer racer)
+    {
+        rivals.Remove(racer);
+        if (ReferenceEquals(player, racer)) player = null;
+    }
+
+    /// <summary>The racer a collider belongs to (on its object or a parent), or none.</summary>
+    public static IRacer? Of(Collider other)
+    {
+        var body = other.AttachedBody;
+        return body?.Owner.GetComponentInParent<IRacer>() ?? other.Owner.GetComponentInParent<IRacer>();
+    }
+
+    /// <summary>Forgets everyone; for a fresh run in tests.</summary>
+    internal static void Clear()
+    {
+        rivals.Clear();
+        player = null;
+    }
+}
