@@ -17,21 +17,25 @@ internal sealed class LevelHost : IDisposable
 {
     private readonly SceneObject templates;
 
-    public LevelHost()
+    /// <summary>Without <paramref name="remote"/> no SDK runs and remote parameters keep their defaults.</summary>
+    public LevelHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true)
     {
         ResetStatics();
-        Fw = new FrameworkHost();
+        if (remote != null) Sdk = new StartUp.AdHost(remote, startServices);
+        else Fw = new FrameworkHost();
         templates = new SceneObject("Templates");
         templates.SetActive(false);
     }
 
-    public FrameworkHost Fw { get; }
-    public World World => Fw.World;
-    public HeadlessHost Host => Fw.Host;
+    public FrameworkHost? Fw { get; }
+    public StartUp.AdHost? Sdk { get; }
+    public World World => Host.World;
+    public HeadlessHost Host => Fw?.Host ?? Sdk!.Host;
 
     public void Step(int frames = 1, float? dt = null) => Host.StepFrames(frames, dt);
 
-    public IEnumerable<string> Errors => Fw.Lines(LogLevel.Error);
+    public IEnumerable<string> Errors => Fw?.Lines(LogLevel.Error) ?? Sdk!.Lines(LogLevel.Error);
+    public IEnumerable<string> Warnings => Fw?.Lines(LogLevel.Warning) ?? Sdk!.Lines(LogLevel.Warning);
 
     /// <summary>A piece template of a given length along +x, waiting under the inactive holder.</summary>
     public SimpleTrackSegment Piece(string name, float length, bool jackpot = false)
@@ -176,7 +180,8 @@ internal sealed class LevelHost : IDisposable
 
     public void Dispose()
     {
-        Fw.Dispose();
+        Fw?.Dispose();
+        Sdk?.Dispose();
         ResetStatics();
     }
 }
