@@ -138,7 +138,7 @@ public sealed class SdkHost : IDisposable
             Host.StepUntil(() => done, 100);
         }
 
-        ConsentPlatform.Dialog = null;
+        ConsentPlatform.Dialog = new ScreenConsentDialog();
         Host.Dispose();
         ThreadUtility.InvokeAwaitingCallbacks();
         ConfigTools.ResetConfigCache();
