@@ -54,7 +54,7 @@ public sealed class CoreStartUpTests
             Assert.True(logger < IndexOf<InputService>());
             Assert.True(IndexOf<InputService>() < IndexOf<AndroidAdvertisingIdService>());
             Assert.True(IndexOf<ActivityService>() < IndexOf<ApplicationMetadataService>());
-            Assert.Equal(6, Core.Services.Count);
+            Assert.Equal(12, Core.Services.Count);
 
             Assert.NotNull(Core.FrameHost);
             Assert.Same(Core.Activity, Core.GetService<ActivityService>());

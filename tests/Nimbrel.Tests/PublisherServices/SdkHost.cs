@@ -53,6 +53,15 @@ public sealed class SdkHost : IDisposable
             CacheDir = Path.Combine(Root, "cache"),
         });
         Host.Step();
+
+        // A container another test left running belongs to a world that is gone: stop it first.
+        if (Core.IsInitialized)
+        {
+            Core.ShutDown(true);
+            Host.StepUntil(() => !Core.IsInitialized, 100);
+        }
+
+        Assert.False(Core.IsInitialized || Core.IsInitializing, "a previous container is still running");
     }
 
     public string Root { get; }
