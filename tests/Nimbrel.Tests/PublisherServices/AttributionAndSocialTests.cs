@@ -52,9 +52,10 @@ public sealed class AttributionAndSocialTests
             ["attribution"] = new JsonObject { ["conversion"] = mode, ["mediaSource"] = source, ["campaign"] = campaign },
         }.ToJsonString());
         sdk.Dialog.Then((Analytics, true), (Social, true));
+        using var log = new LogCapture();
         sdk.Start();
         var attribution = Core.GetService<IAttributionService>()!;
-        Assert.True(sdk.StepUntil(() => attribution.ConversionDataStatus != ConversionStatus.Unspecified));
+        Assert.True(sdk.StepUntil(() => attribution.ConversionDataStatus != ConversionStatus.Unspecified), string.Join("\n", log.Lines.Select(l => l.Message)));
 
         var properties = AnalyticsPlatform.Recorder.ReadAll().Where(r => (string?)r["kind"] == "user_property").ToList();
         Assert.Equal(network, (string?)properties.Last(p => (string?)p["name"] == "ad_network")["value"]);

@@ -48,7 +48,7 @@ public sealed class RemoteConfigTests
         sdk.Frames(2);
         SdkHost.WaitForIo(RemoteConfigPlatform.GetInstance().LastFetch);
 
-        Assert.True(sdk.StepUntil(() => live.forcePopupDisplay, 600));
+        Assert.True(sdk.StepUntilIo(() => live.forcePopupDisplay));
         Assert.Equal("Nimbrel.Consent.Usercentrics.UsercentricsConsentView", consentNode.consentTypeViewConfigurations[0].consentViewTypeName);
         Assert.Equal(1, server.Requests);
     }
@@ -63,8 +63,11 @@ public sealed class RemoteConfigTests
         sdk.WriteUserFile("platform_settings.json", new JsonObject { ["remoteConfig"] = new JsonObject { ["defaultsFile"] = "none.json" } }.ToJsonString());
         sdk.WriteUserFile("remote_config.json", parameters);
         sdk.Start();
+        Assert.True(sdk.StepUntil(() => Core.GetService<IFirebaseRemoteConfigService>()!.IsRemoteConfigInitialized));
+        sdk.Frames(1);
+        SdkHost.WaitForIo(RemoteConfigPlatform.GetInstance().LastFetch);
 
-        Assert.True(sdk.StepUntil(() => log.Lines.Any(l => l.Message == expected), 600));
+        Assert.True(sdk.StepUntilIo(() => log.Lines.Any(l => l.Message == expected)), string.Join("\n", log.Lines.Select(l => l.Message)));
         Assert.True(Core.IsInitialized);
     }
 
