@@ -92,9 +92,10 @@ public sealed class RemoteConfigTests
     [Fact]
     public void A_wait_that_never_ends_times_out_and_start_up_goes_on()
     {
-        // The address answers only after the test ends, so the wait cannot succeed.
-        using var server = new ParameterServer("{}", hold: true);
         using var sdk = new SdkHost(c => c["servicesFacade"]!["waitForRemoteConfig"] = true);
+
+        // The address answers only after the test ends (its server closes first), so the wait cannot succeed.
+        using var server = new ParameterServer("{}", hold: true);
         using var log = new LogCapture();
         sdk.WriteUserFile("platform_settings.json", new JsonObject { ["remoteConfig"] = new JsonObject { ["url"] = server.Url, ["httpTimeoutSeconds"] = 60 } }.ToJsonString());
 
