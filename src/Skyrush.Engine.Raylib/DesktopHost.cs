@@ -44,6 +44,7 @@ public sealed class DesktopHost : IDisposable
         Renderer.Passes.Add(new RaylibEffectsPass());
         World.Renderer = Renderer;
         World.InputSource = new RaylibInput();
+        RaylibUi.Install(World, Renderer);
     }
 
     public World World { get; }

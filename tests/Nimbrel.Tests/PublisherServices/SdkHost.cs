@@ -34,6 +34,9 @@ public sealed class SdkHost : IDisposable
 
         var config = JsonNode.Parse(File.ReadAllText(Path.Combine(ShippedContent, "Core", "config.json")))!.AsObject();
         config["core_firebaseRemoteConfig"]!["waitForRemoteConfigTimeoutSeconds"] = 3;
+
+        // Tests set up the user's files first and start the container themselves.
+        config["servicesFacade"]!["initializeCoreAutomatically"] = false;
         editConfig?.Invoke(config);
         File.WriteAllText(Path.Combine(content, "Core", "config.json"), config.ToJsonString());
         File.Copy(Path.Combine(ShippedContent, "Consent", "templates.json"), Path.Combine(content, "Consent", "templates.json"), true);
@@ -120,6 +123,10 @@ public sealed class SdkHost : IDisposable
         return task.GetAwaiter().GetResult();
     }
 
+    /// <summary>Waits for real I/O (a file read, a local HTTP answer), never for game time.</summary>
+    public static void WaitForIo(Task task) =>
+        Assert.True(SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromSeconds(10)), "the I/O did not finish");
+
     public void WriteUserFile(string name, string text) => File.WriteAllText(Path.Combine(UserDir, name), text);
 
     public void Dispose()
@@ -131,7 +138,7 @@ public sealed class SdkHost : IDisposable
             Host.StepUntil(() => done, 100);
         }
 
-        ConsentPlatform.Dialog = null;
+        ConsentPlatform.Dialog = new ScreenConsentDialog();
         Host.Dispose();
         ThreadUtility.InvokeAwaitingCallbacks();
         ConfigTools.ResetConfigCache();

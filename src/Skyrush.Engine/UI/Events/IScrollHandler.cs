@@ -1,0 +1,7 @@
+namespace Skyrush.Engine.UI;
+
+/// <summary>A component that takes the pointer's Scroll event when it is the first one up the tree from the element hit.</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData e);
+}

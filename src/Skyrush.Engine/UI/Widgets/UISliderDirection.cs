@@ -1,0 +1,9 @@
+namespace Skyrush.Engine.UI;
+
+public enum UISliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}
