@@ -1,6 +1,7 @@
 using Skyrush;
 using Skyrush.Engine;
 using Skyrush.Engine.Raylib;
+using Skyrush.Platform.Haptics;
 
 var options = ProgramOptions.Parse(args, out var error);
 if (options == null)
@@ -36,6 +37,18 @@ try
         ScreenshotFrame = options.Frames,
     });
     desktop.Renderer.ScreenshotSaved += path => Console.WriteLine($"Saved screenshot {path}");
+    if (options.Dev)
+    {
+        // In development builds a haptic pulse shows as a flash of the screen's edge.
+        var nudge = new ScreenNudgePass();
+        desktop.Renderer.Passes.Add(nudge);
+        HapticsDevice.Pulsed += kind => nudge.Trigger(kind switch
+        {
+            HapticKind.HeavyImpact or HapticKind.Failure => 1f,
+            HapticKind.MediumImpact or HapticKind.Warning => 0.6f,
+            _ => 0.3f,
+        });
+    }
     desktop.World.Scenes.LoadScene(options.Scene);
     desktop.Run();
     return 0;

@@ -362,10 +362,19 @@ public static class ConfigTools
             return null;
         }
 
-        using var input = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
-        using var reader = new StreamReader(input, Encoding.UTF8);
-        var decompressed = reader.ReadToEnd();
-        Log.Info("Loaded local config from compressed file.");
-        return decompressed;
+        try
+        {
+            using var input = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
+            using var reader = new StreamReader(input, Encoding.UTF8);
+            var decompressed = reader.ReadToEnd();
+            Log.Info("Loaded local config from compressed file.");
+            return decompressed;
+        }
+        catch (InvalidDataException e)
+        {
+            // A damaged package is no configuration at all, not a crash at start.
+            Log.ErrorFormat("Local compressed config is damaged: {0}", e.Message);
+            return null;
+        }
     }
 }

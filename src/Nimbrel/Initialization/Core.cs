@@ -103,8 +103,17 @@ public static class Core
         }
     }
 
-    /// <summary>The program's load-time step: touching the facade sets it up.</summary>
-    public static void OnProgramLoaded() => _ = IsInitialized;
+    /// <summary>
+    /// The program's load-time step, after the first scene has loaded: sets the facade up and starts it when the
+    /// configuration asks for that.
+    /// </summary>
+    public static void OnProgramLoaded()
+    {
+        if (!Initializer.IsInitialized && !Initializer.IsInitializing)
+        {
+            InitializeAutomatically();
+        }
+    }
 
     public static void Initialize() => Initialize(null);
 

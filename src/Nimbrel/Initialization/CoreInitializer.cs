@@ -14,6 +14,7 @@ public class CoreInitializer
 {
     private readonly Type coreClassType;
     private readonly Func<IEnumerable<Type>> serviceTypeSource;
+    private readonly Func<string, Type?> typeResolver;
     private IRemoteConfigHandler? remoteConfigHandler;
     private PropertyInfo? remoteConfigHandlerProperty;
     private List<CoreServiceInitializer> coreServiceInitializers = [];
@@ -39,6 +40,18 @@ public class CoreInitializer
         serviceTypeSource = fixedTypes != null
             ? () => fixedTypes
             : () => ReflectionUtility.GetInheritingTypes(typeof(ICoreService), includeAbstract: true, includeInterfaces: true);
+
+        // A given list also answers for its own names, so its types need not enter the process-wide registry.
+        if (fixedTypes != null)
+        {
+            var own = fixedTypes.Concat(fixedTypes.SelectMany(t => t.GetInterfaces())).Distinct()
+                .Where(t => t.FullName != null).GroupBy(t => t.FullName!).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
+            typeResolver = name => own.GetValueOrDefault(name) ?? ReflectionUtility.GetType(name);
+        }
+        else
+        {
+            typeResolver = ReflectionUtility.GetType;
+        }
     }
 
     public bool IsInitialized { get; private set; }
@@ -195,7 +208,7 @@ public class CoreInitializer
         var configurable = new List<TypeConfigurableCoreServiceInitializer>();
         foreach (var serviceInterface in configurableInterfaces)
         {
-            var initializer = new TypeConfigurableCoreServiceInitializer(serviceInterface, Config);
+            var initializer = new TypeConfigurableCoreServiceInitializer(serviceInterface, Config, typeResolver);
             initializer.Initialize();
             configurable.Add(initializer);
         }
@@ -205,7 +218,7 @@ public class CoreInitializer
         {
             if (!type.IsInterface && !type.IsAbstract && !configurableInterfaces.Exists(c => c.IsAssignableFrom(type)))
             {
-                var initializer = new TypeCoreServiceInitializer(type);
+                var initializer = new TypeCoreServiceInitializer(type, typeResolver);
                 initializer.Initialize();
                 discovered.Add(initializer);
             }

@@ -5,10 +5,18 @@ namespace Nimbrel;
 /// <summary>One service of the container: its type, its declared order, its instance and its facade slot.</summary>
 public abstract class CoreServiceInitializer
 {
+    private Func<string, Type?> typeResolver = ReflectionUtility.GetType;
     protected Action<bool>? initializeCallback;
     protected Action? deinitializeCallback;
 
     public ICoreService? ServiceInstance { get; protected set; }
+
+    /// <summary>How declared type names become types: the registry unless the container was given its own list.</summary>
+    public Func<string, Type?> TypeResolver
+    {
+        get => typeResolver;
+        protected init => typeResolver = value ?? ReflectionUtility.GetType;
+    }
 
     /// <summary>The facade slot bound to this service, or none.</summary>
     public PropertyInfo? CorePropertyInfo { get; set; }
@@ -176,7 +184,7 @@ public abstract class CoreServiceInitializer
             RequiredServices = [];
             foreach (var name in required)
             {
-                var resolved = ReflectionUtility.GetType(name);
+                var resolved = TypeResolver(name);
                 if (resolved != null)
                 {
                     RequiredServices.Add(resolved);
@@ -190,7 +198,7 @@ public abstract class CoreServiceInitializer
 
         if (after != null)
         {
-            InitializeAfterServices = [.. after.Select(ReflectionUtility.GetType).Where(t => t != null).Cast<Type>()];
+            InitializeAfterServices = [.. after.Select(TypeResolver).Where(t => t != null).Cast<Type>()];
         }
     }
 

@@ -11,7 +11,13 @@ public class TypeConfigurableCoreServiceInitializer : CoreServiceInitializer
     private Type? serviceType;
 
     public TypeConfigurableCoreServiceInitializer(Type? serviceIdentifyingType, ConfigTree? config)
+        : this(serviceIdentifyingType, config, null)
     {
+    }
+
+    public TypeConfigurableCoreServiceInitializer(Type? serviceIdentifyingType, ConfigTree? config, Func<string, Type?>? typeResolver)
+    {
+        TypeResolver = typeResolver!;
         this.serviceIdentifyingType = serviceIdentifyingType ?? throw new ArgumentException("A core service interface is required.", nameof(serviceIdentifyingType));
         this.config = config;
     }
@@ -46,7 +52,7 @@ public class TypeConfigurableCoreServiceInitializer : CoreServiceInitializer
             var named = config.GetProperty(attribute.TypeKey, string.Empty).Value?.ToString();
             if (!string.IsNullOrEmpty(named))
             {
-                var resolved = ReflectionUtility.GetType(named);
+                var resolved = TypeResolver(named);
                 if (resolved == null)
                 {
                     Log.ErrorFormat(
@@ -58,6 +64,6 @@ public class TypeConfigurableCoreServiceInitializer : CoreServiceInitializer
             }
         }
 
-        return string.IsNullOrEmpty(attribute.DefaultType) ? null : ReflectionUtility.GetType(attribute.DefaultType);
+        return string.IsNullOrEmpty(attribute.DefaultType) ? null : TypeResolver(attribute.DefaultType);
     }
 }

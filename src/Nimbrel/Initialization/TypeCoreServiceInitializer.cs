@@ -9,7 +9,13 @@ public class TypeCoreServiceInitializer : CoreServiceInitializer
     private readonly Type serviceIdentifyingType;
 
     public TypeCoreServiceInitializer(Type serviceType)
+        : this(serviceType, null)
     {
+    }
+
+    public TypeCoreServiceInitializer(Type serviceType, Func<string, Type?>? typeResolver)
+    {
+        TypeResolver = typeResolver!;
         ArgumentNullException.ThrowIfNull(serviceType);
         this.serviceType = serviceType;
         serviceIdentifyingType = serviceType.GetInterfaces().FirstOrDefault(i => i.IsDefined(typeof(ServiceIdentifyingTypeAttribute), false))

@@ -69,24 +69,43 @@ public sealed class SceneObject
         for (int i = 0; i < children.Count; i++) children[i].Owner.SettleActiveFlags(woke);
     }
 
+    private static readonly Stack<List<SceneObject>> ScratchLists = new();
+
+    /// <summary>
+    /// Settles the active flags of this object's whole subtree first and only then tells the
+    /// components, so an Awake or OnEnable sees every newly active child as active already.
+    /// </summary>
     internal void RefreshActive()
+    {
+        if (Suspended) return;
+        var changed = ScratchLists.Count > 0 ? ScratchLists.Pop() : new List<SceneObject>();
+        CollectFlagChanges(changed);
+        for (int k = 0; k < changed.Count; k++)
+        {
+            var o = changed[k];
+            if (o.ActiveInHierarchy)
+            {
+                for (int i = 0; i < o.components.Count && o.ActiveInHierarchy; i++) o.components[i].OnOwnerActivated();
+            }
+            else
+            {
+                for (int i = 0; i < o.components.Count; i++) o.components[i].OnOwnerDeactivated();
+            }
+        }
+        changed.Clear();
+        ScratchLists.Push(changed);
+    }
+
+    private void CollectFlagChanges(List<SceneObject> changed)
     {
         if (Suspended) return;
         var parentActive = Transform.Parent?.Owner.ActiveInHierarchy ?? true;
         var now = activeSelf && parentActive && !IsDestroyed;
-        if (now == ActiveInHierarchy)
-            return;
+        if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        if (now)
-        {
-            for (int i = 0; i < components.Count; i++) components[i].OnOwnerActivated();
-        }
-        else
-        {
-            for (int i = 0; i < components.Count; i++) components[i].OnOwnerDeactivated();
-        }
+        changed.Add(this);
         var children = Transform.Children;
-        for (int i = 0; i < children.Count; i++) children[i].Owner.RefreshActive();
+        for (int i = 0; i < children.Count; i++) children[i].Owner.CollectFlagChanges(changed);
     }
 
     internal void OnParentChanged(bool wasRoot)

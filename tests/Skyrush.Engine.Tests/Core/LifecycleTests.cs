@@ -106,6 +106,19 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Activating_a_parent_settles_the_whole_tree_before_any_awake_runs()
+    {
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var child = new SceneObject("child", parent.Transform);
+        child.AddComponent<Inert>();
+        bool childSeen = false;
+        parent.AddComponent<Probe>().onAwake = p => childSeen = p.GetComponentInChildren<Inert>() != null;
+        parent.SetActive(true);
+        Assert.True(childSeen);
+    }
+
+    [Fact]
     public void Destroying_a_parent_destroys_children_first_and_stops_their_steps_at_once()
     {
         var parent = new SceneObject("p");

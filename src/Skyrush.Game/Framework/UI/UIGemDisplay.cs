@@ -1,0 +1,10 @@
+namespace Tarn.Core;
+
+public sealed class UIGemDisplay : UIBaseCurrencyDisplay
+{
+    protected override void Awake()
+    {
+        currency = Currencies.gems;
+        base.Awake();
+    }
+}

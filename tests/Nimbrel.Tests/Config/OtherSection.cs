@@ -1,0 +1,7 @@
+namespace Nimbrel.Tests.Config;
+
+[Serializable]
+public class OtherSection
+{
+    public int x;
+}

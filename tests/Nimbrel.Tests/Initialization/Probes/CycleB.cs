@@ -1,0 +1,7 @@
+namespace Nimbrel.Tests.Initialization.Probes;
+
+[RequiredServices]
+[InitializeAfterServices(typeof(CycleA))]
+public class CycleB : LoggedService
+{
+}

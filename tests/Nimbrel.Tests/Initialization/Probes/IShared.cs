@@ -1,0 +1,6 @@
+namespace Nimbrel.Tests.Initialization.Probes;
+
+[ServiceIdentifyingType]
+public interface IShared : ICoreService
+{
+}

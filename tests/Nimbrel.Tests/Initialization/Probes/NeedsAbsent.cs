@@ -1,0 +1,6 @@
+namespace Nimbrel.Tests.Initialization.Probes;
+
+[RequiredServices(typeof(IAbsent))]
+public class NeedsAbsent : LoggedService
+{
+}

@@ -1,0 +1,6 @@
+namespace Nimbrel.Tests.Initialization.Probes;
+
+[RequiredServices(typeof(IProbeCore))]
+public class NeedsProbe : LoggedService
+{
+}

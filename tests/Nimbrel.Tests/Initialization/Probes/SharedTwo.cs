@@ -1,0 +1,6 @@
+namespace Nimbrel.Tests.Initialization.Probes;
+
+[RequiredServices]
+public class SharedTwo : LoggedService, IShared
+{
+}
