@@ -41,7 +41,7 @@ public class FacebookService : CoreService, IFacebookService
         SocialPlatform.Init(
             new SocialInitOptions(config.appId, config.clientToken, config.cookie, Log.CanDisplayLog(Severity.Info), config.status, config.xfbml, true, null, "en_US"),
             OnInitComplete,
-            OnHideUnity);
+            OnGameShownChanged);
     }
 
     public void FacebookLogin(IEnumerable<string> permissions, Action<LoginResult>? callback) => FacebookLogin(permissions, true, callback);
@@ -174,9 +174,9 @@ public class FacebookService : CoreService, IFacebookService
         SdkInitialized?.Invoke();
     }
 
-    private void OnHideUnity(bool isGameShown)
+    private void OnGameShownChanged(bool isGameShown)
     {
-        Log.InfoFormat("{0} :: {1} :: {2}", Name, nameof(OnHideUnity), isGameShown);
+        Log.InfoFormat("{0} :: {1} :: {2}", Name, nameof(OnGameShownChanged), isGameShown);
         if (!isGameShown)
         {
             ViewWillShow?.Invoke();

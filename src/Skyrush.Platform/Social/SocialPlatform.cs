@@ -35,7 +35,7 @@ public static class SocialPlatform
         Options = null;
     }
 
-    public static void Init(SocialInitOptions options, Action onInitComplete, Action<bool> onHideUnity)
+    public static void Init(SocialInitOptions options, Action onInitComplete, Action<bool> onHideGame)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (string.IsNullOrEmpty(options.AppId) || string.IsNullOrEmpty(options.ClientToken))
