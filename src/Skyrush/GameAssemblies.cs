@@ -8,5 +8,6 @@ internal static class GameAssemblies
     public static readonly Assembly[] All =
     [
         typeof(Tarn.Core.GameEvents).Assembly,
+        typeof(Skyrush.Platform.Consent.ConsentPlatform).Assembly,
     ];
 }

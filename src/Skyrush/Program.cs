@@ -25,6 +25,7 @@ try
     {
         using var host = new HeadlessHost(engine);
         host.World.Scenes.LoadScene(options.Scene);
+        Nimbrel.Core.OnProgramLoaded();
         host.StepFrames(options.Frames, 1f / 60f);
         Console.WriteLine($"Ran {options.Frames} frames headless.");
         return 0;
@@ -50,6 +51,7 @@ try
         });
     }
     desktop.World.Scenes.LoadScene(options.Scene);
+    Nimbrel.Core.OnProgramLoaded();
     desktop.Run();
     return 0;
 }

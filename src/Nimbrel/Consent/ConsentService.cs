@@ -1,7 +1,6 @@
 using System.Text;
 using Nimbrel.AdvertisingId;
 using Nimbrel.Config;
-using Nimbrel.Hosting;
 
 namespace Nimbrel.Consent;
 

@@ -14,6 +14,9 @@ public static class ThreadUtility
 
     public static bool WasDispatched => wasDispatched;
 
+    /// <summary>Whether callbacks wait for the next frame's drain.</summary>
+    public static bool HasQueuedCallbacks => Volatile.Read(ref awaitingCallbacks) != null;
+
     public static int MainThreadId => Volatile.Read(ref mainThreadId);
 
     public static bool IsMainThread

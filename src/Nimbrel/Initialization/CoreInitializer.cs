@@ -109,12 +109,17 @@ public class CoreInitializer
     }
 
     /// <summary>Loads the configuration into the facade's configuration slot once.</summary>
+    private Skyrush.Engine.World? configWorld;
+
     public void InitializeLocalConfig()
     {
-        if (Config != null)
+        // The configuration belongs to the run's content: a new world (a fresh run) reads it again.
+        if (Config != null && configWorld == Skyrush.Engine.World.Current)
         {
             return;
         }
+
+        configWorld = Skyrush.Engine.World.Current;
 
         var slot = CoreProperties.FirstOrDefault(p => p.PropertyType == typeof(ConfigTree))
             ?? throw new ArgumentException(

@@ -3,8 +3,8 @@ using Skyrush.Engine;
 namespace Nimbrel.Input;
 
 /// <summary>
-/// The UI event system the SDK puts in the world: the one place that knows which UI object has the focus and
-/// whether the pointer is over UI. The engine has none of its own yet.
+/// The "Event System" object the SDK puts in the world: it stands for the engine's UI event routing, which it
+/// asks whether the pointer is over UI, and keeps which object has the focus.
 /// </summary>
 public sealed class UIEventSystem : Component
 {
@@ -15,8 +15,8 @@ public sealed class UIEventSystem : Component
 
     public SceneObject? SelectedObject { get; set; }
 
-    /// <summary>Set by the UI layer while the pointer is over one of its elements.</summary>
-    public bool PointerOverUI { get; set; }
+    /// <summary>True while the pointer is over a UI element that blocks it.</summary>
+    public bool PointerOverUI => Skyrush.Engine.UI.UIEventSystem.For(World).IsPointerOverUI();
 
     protected override void OnEnable()
     {

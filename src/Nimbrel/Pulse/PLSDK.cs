@@ -1,4 +1,6 @@
 using Nimbrel;
+using Nimbrel.Facebook;
+using Nimbrel.Firebase;
 using Nimbrel.Hosting;
 using Skyrush.Engine;
 
@@ -37,9 +39,7 @@ public sealed class PLSDK : Component
 #pragma warning restore CS0067
     public static event Action? BannerDisplayEvent;
     public static event Action? BackFromBackgroundEvent;
-#pragma warning disable CS0067 // raised once the social SDK reports itself ready
     public static event Action? FbInitComplete;
-#pragma warning restore CS0067
 
     /// <summary>True in the app's very first run, from <see cref="StartPLSDK"/> on.</summary>
     public bool isFirstSession { get; private set; }
@@ -95,6 +95,23 @@ public sealed class PLSDK : Component
     {
         if (CurrentInstance == null) return;
         Log.Info("PLSDK :: OnCoreInitialization");
+
+        var social = Core.GetService<IFacebookService>();
+        if (social == null) return;
+        if (social.IsSdkInitialized)
+        {
+            FbInitComplete?.Invoke();
+            return;
+        }
+
+        social.SdkInitialized -= OnFbInitComplete;
+        social.SdkInitialized += OnFbInitComplete;
+    }
+
+    private static void OnFbInitComplete()
+    {
+        if (Core.GetService<IFacebookService>() is { } social) social.SdkInitialized -= OnFbInitComplete;
+        FbInitComplete?.Invoke();
     }
 
     private static PLSDK? Instance
@@ -141,7 +158,13 @@ public sealed class PLSDK : Component
         return remote.Length > 0 ? remote : GetLocalParameter(key);
     }
 
-    public static string GetRemoteParameter(string key) => "";
+    /// <summary>The loaded remote value, or empty while remote configuration is missing or not loaded.</summary>
+    public static string GetRemoteParameter(string key)
+    {
+        var remote = Core.GetService<IFirebaseRemoteConfigService>();
+        if (remote == null || !remote.IsRemoteConfigLoaded) return "";
+        return remote.RemoteConfig.TryGetValue(key, out var value) ? value ?? "" : "";
+    }
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -22,12 +22,22 @@ public sealed class CapelingIconStudio : Component
     {
         var roster = GetComponentInParent<CapelingManager>() ?? CapelingManager.instance;
         if (roster == null || character == null || studioCamera == null) return;
+        // Only the studio camera sees the studio, and it sees nothing else.
+        var preview = Layers.NameToLayer("Preview");
+        SetLayer(character.Transform, preview);
+        studioCamera.CullingMask = 1 << preview;
         foreach (var hero in roster.heroes)
         {
             hero.basicIcon = Queue(hero.type, CapelingManager.OutfitType.BASIC);
             hero.regularIcon = Queue(hero.type, CapelingManager.OutfitType.REGULAR);
             hero.premiumIcon = Queue(hero.type, CapelingManager.OutfitType.PREMIUM);
         }
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.Owner.Layer = layer;
+        for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
     }
 
     private RenderTexture Queue(CapelingManager.HeroType type, CapelingManager.OutfitType outfit)

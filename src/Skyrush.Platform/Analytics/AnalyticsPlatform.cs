@@ -85,10 +85,13 @@ public sealed class AnalyticsPlatform
 
     public static void SetUserProperty(string name, string value)
     {
-        if (!HasConsent)
+        lock (Gate)
         {
-            DroppedEvents++;
-            return;
+            if (!hasConsent)
+            {
+                DroppedEvents++;
+                return;
+            }
         }
 
         Recorder.Write(new JsonObject { ["kind"] = "user_property", ["name"] = name, ["value"] = value });

@@ -20,8 +20,8 @@ public sealed class ConsentPlatform
 
     public static ConsentPlatform GetInstance() => instance ??= new ConsentPlatform();
 
-    /// <summary>The dialog the platform shows; the desktop app sets the on-screen one, tests a scripted one.</summary>
-    public static IConsentDialog? Dialog { get; set; }
+    /// <summary>The dialog the platform shows: the on-screen one unless replaced; none means it cannot ask.</summary>
+    public static IConsentDialog? Dialog { get; set; } = new ScreenConsentDialog();
 
     /// <summary>Forgets the instance (a fresh process, for tests).</summary>
     public static void ResetInstance() => instance = null;

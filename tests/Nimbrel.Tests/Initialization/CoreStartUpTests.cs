@@ -20,6 +20,27 @@ public sealed class CoreStartUpTests
         }
     }
 
+    /// <summary>
+    /// Steps frames until the core is up. The advertising-id stand-in answers from a pool thread, so a
+    /// frame whose answer has not arrived yet waits briefly for that thread (not for game time).
+    /// </summary>
+    private static bool StepUntilInitialized(HeadlessHost host, int maxFrames)
+    {
+        for (int frame = 0; frame < maxFrames && !Core.IsInitialized; frame++)
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(2);
+            while (!ThreadUtility.HasQueuedCallbacks && !Core.IsInitialized && DateTime.UtcNow < deadline) Thread.Yield();
+            host.Step();
+        }
+        return Core.IsInitialized;
+    }
+
+    private static string Describe()
+    {
+        var services = Core.Services;
+        return $"initializing={Core.IsInitializing} services={(services == null ? "none" : string.Join(",", services.Select(x => x.GetType().Name + "/" + x.ServiceType?.Name)))}";
+    }
+
     private static int IndexOf<T>() => Core.Services.ToList().FindIndex(s => s.ServiceType == typeof(T));
 
     [Fact]
@@ -44,7 +65,7 @@ public sealed class CoreStartUpTests
             host.Step();
             Core.OnProgramLoaded();
 
-            Assert.True(host.StepUntil(() => Core.IsInitialized, maxFrames: 5));
+            Assert.True(StepUntilInitialized(host, maxFrames: 5), Describe());
             Assert.True(ConfigTools.IsConfigFileUnchanged);
             Assert.Equal(["will", "succeeded"], events);
 
@@ -54,7 +75,7 @@ public sealed class CoreStartUpTests
             Assert.True(logger < IndexOf<InputService>());
             Assert.True(IndexOf<InputService>() < IndexOf<AndroidAdvertisingIdService>());
             Assert.True(IndexOf<ActivityService>() < IndexOf<ApplicationMetadataService>());
-            Assert.Equal(6, Core.Services.Count);
+            Assert.Equal(12, Core.Services.Count);
 
             Assert.NotNull(Core.FrameHost);
             Assert.Same(Core.Activity, Core.GetService<ActivityService>());

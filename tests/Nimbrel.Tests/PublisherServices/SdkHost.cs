@@ -34,6 +34,9 @@ public sealed class SdkHost : IDisposable
 
         var config = JsonNode.Parse(File.ReadAllText(Path.Combine(ShippedContent, "Core", "config.json")))!.AsObject();
         config["core_firebaseRemoteConfig"]!["waitForRemoteConfigTimeoutSeconds"] = 3;
+
+        // Tests set up the user's files first and start the container themselves.
+        config["servicesFacade"]!["initializeCoreAutomatically"] = false;
         editConfig?.Invoke(config);
         File.WriteAllText(Path.Combine(content, "Core", "config.json"), config.ToJsonString());
         File.Copy(Path.Combine(ShippedContent, "Consent", "templates.json"), Path.Combine(content, "Consent", "templates.json"), true);
@@ -50,6 +53,20 @@ public sealed class SdkHost : IDisposable
             CacheDir = Path.Combine(Root, "cache"),
         });
         Host.Step();
+
+        // This thread runs the world; a main thread or configuration remembered from an earlier world is stale.
+        ThreadUtility.SetMainThreadId();
+        ConfigTools.ResetConfigCache();
+
+        // A container another test left running belongs to a world that is gone: stop it first.
+        if (Core.IsInitialized)
+        {
+            Core.ShutDown(true);
+            Host.StepUntil(() => !Core.IsInitialized, 100);
+        }
+
+        Assert.False(Core.IsInitialized || Core.IsInitializing, "a previous container is still running");
+        ForgetContainerConfiguration();
     }
 
     public string Root { get; }
@@ -120,10 +137,33 @@ public sealed class SdkHost : IDisposable
         return task.GetAwaiter().GetResult();
     }
 
+    /// <summary>Waits for real I/O (a file read, a local HTTP answer), never for game time.</summary>
+    public static void WaitForIo(Task task) =>
+        Assert.True(SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromSeconds(10)), "the I/O did not finish");
+
+    /// <summary>Like <see cref="StepUntil"/>, letting each frame's remote-config read or download finish first.</summary>
+    public bool StepUntilIo(Func<bool> condition, int frames = 300)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            WaitForIo(RemoteConfigPlatform.GetInstance().LastFetch);
+            if (condition())
+            {
+                return true;
+            }
+
+            Frames(1);
+        }
+
+        return condition();
+    }
+
     public void WriteUserFile(string name, string text) => File.WriteAllText(Path.Combine(UserDir, name), text);
 
     public void Dispose()
     {
+        // A fetch still reading this world's files must finish before they are reused or deleted.
+        SpinWait.SpinUntil(() => RemoteConfigPlatform.GetInstance().LastFetch.IsCompleted, TimeSpan.FromSeconds(10));
         if (Core.IsInitialized)
         {
             var done = false;
@@ -131,7 +171,7 @@ public sealed class SdkHost : IDisposable
             Host.StepUntil(() => done, 100);
         }
 
-        ConsentPlatform.Dialog = null;
+        ConsentPlatform.Dialog = new ScreenConsentDialog();
         Host.Dispose();
         ThreadUtility.InvokeAwaitingCallbacks();
         ConfigTools.ResetConfigCache();
@@ -145,6 +185,19 @@ public sealed class SdkHost : IDisposable
             {
             }
         }
+    }
+
+    /// <summary>
+    /// A container whose start failed keeps the configuration it loaded, which belongs to another test's world;
+    /// it is dropped here so this world's configuration is read.
+    /// </summary>
+    private static void ForgetContainerConfiguration()
+    {
+        ConfigTools.ResetConfigCache();
+        Core.Config = null;
+        var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public;
+        var initializer = typeof(Core).GetField("Initializer", flags)!.GetValue(null)!;
+        initializer.GetType().GetProperty("Config", flags)!.SetValue(initializer, null);
     }
 
     private static string FindContent()

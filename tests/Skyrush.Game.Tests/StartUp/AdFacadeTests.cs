@@ -187,4 +187,36 @@ public class AdFacadeTests : IDisposable
             PLSDK.BackFromBackgroundEvent -= h;
         }
     }
+
+    [Fact]
+    public void Parameters_are_read_remote_first()
+    {
+        using var run = new AdHost(new Dictionary<string, string> { ["TESTER_GUI_ON"] = "TRUE", ["blank"] = "" });
+        Assert.Equal("", PLSDK.GetParameter("TESTER_GUI_ON"));
+        run.WaitForRemoteValues();
+        Assert.Equal("TRUE", PLSDK.GetParameter("TESTER_GUI_ON"));
+        Assert.Equal("", PLSDK.GetParameter("blank"));
+        Assert.Equal("", PLSDK.GetParameter("absent"));
+    }
+
+    [Fact]
+    public void The_social_sdk_coming_up_after_the_services_is_announced_once()
+    {
+        using var run = new AdHost(startServices: false);
+        var announced = 0;
+        Action h = () => announced++;
+        PLSDK.FbInitComplete += h;
+        try
+        {
+            run.StartSdkManager();
+            AdHost.StartServices();
+            Assert.True(run.StepUntil(() => announced > 0));
+            run.StepUntil(() => false, frames: 10);
+            Assert.Equal(1, announced);
+        }
+        finally
+        {
+            PLSDK.FbInitComplete -= h;
+        }
+    }
 }

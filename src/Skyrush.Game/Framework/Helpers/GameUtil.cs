@@ -6,7 +6,7 @@ namespace Tarn.Core;
 /// <summary>Small static helpers for scene objects, the pointer and text.</summary>
 public static class GameUtil
 {
-    /// <summary>The UI event system's view of the pointer; none until the UI layer registers it.</summary>
+    /// <summary>A stand-in view of the pointer (tests); when none is set the engine's UI event system answers.</summary>
     public static IUIPointerProbe? uiPointer { get; set; }
 
     /// <summary>Destroyed at the end of the frame: the game is always running here.</summary>
@@ -16,7 +16,11 @@ public static class GameUtil
     public static bool IsPointerOverUI()
     {
         var ui = uiPointer;
-        if (ui == null) return false;
+        if (ui == null)
+        {
+            var world = World.Current;
+            return world != null && Skyrush.Engine.UI.UIEventSystem.For(world).IsPressOverUI();
+        }
         if (ui.IsPointerOverUI()) return true;
         return ui.TouchCount > 0 && ui.FirstTouchBegan && ui.IsFingerOverUI(ui.FirstTouchFingerId);
     }
