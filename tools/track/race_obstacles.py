@@ -107,11 +107,11 @@ def water(k, v, gap, freeze=False):
     if freeze:
         for i in range(4):
             objs.append(look("Floe", (-gap / 2 + 0.8 + i * (gap - 1.6) / 3, -0.16, -1.2 + (i % 2) * 2.2), (0.8, 0.08, 0.9), "ice"))
-        objs.append(trig("FreezeZone", (0, 1.2, 0), (gap + 0.6, 3.0, HALF_W * 2 + 0.6),
+        objs.append(trig("FreezeZone", (0, -1.5, 0), (gap + 0.6, 9.0, HALF_W * 2 + 0.6),
                          [{"type": "FreezeObstacle", "obstacle": ref(k + "surface")}]))
     else:
         # Ends short of the far bank so a swimmer rises in time to climb out.
-        objs.append(trig("WaterZone", (-0.5, 0.2, 0), (gap - 0.4, 5.0, HALF_W * 2 + 0.6),
+        objs.append(trig("WaterZone", (-0.7, 0.2, 0), (gap - 0.6, 5.0, HALF_W * 2 + 0.6),
                          [{"type": "WaterObstacle", "obstacle": ref(k + "surface")}]))
     return objs, gap, 0
 
@@ -122,7 +122,8 @@ def fly(k, v, gap):
         objs.append(look("Cloud", (-gap / 2 + 1 + i * (gap - 2) / 2, -1.6 - (i % 2) * 0.5, -2.8 + i * 2.8), (1.6, 0.9, 1.3), "cloud", mesh="sphere"))
     for z in (-1, 1):
         objs.append(look("Ring", (0, 1.6, z), (1.1, 0.04, 1.1), "banner", mesh="cylinder", rotation=[0, 0, 90]))
-    objs.append(trig("GapZone", (0.15, 1.5, 0), (gap + 0.3, 5.0, HALF_W * 2 + 0.6), [{"type": "FlyObstacle"}]))
+    # Reaches down to the fall-out volume: a faller stays in the gap until it is caught below.
+    objs.append(trig("GapZone", (0.15, -1.0, 0), (gap + 0.3, 10.0, HALF_W * 2 + 0.6), [{"type": "FlyObstacle"}]))
     return objs, gap, 0
 
 
@@ -159,7 +160,8 @@ def swing(k, v, gap):
         ], children=[pivot], oid=p + "rig")
         objs.append(swing_rig)
         objs.append(node("Sticky" + lane, (0, 4.4, z), oid=p + "sticky"))
-        objs.append(trig("SwingZone" + lane, (-0.4, 1.5, z * 1.1), (gap + 0.8, 5.0, 2.2), [{
+        # Ends short of where the swing lets go, so a racer just let off does not grab it again.
+        objs.append(trig("SwingZone" + lane, ((-gap / 2 - 0.8 + 1.0) / 2, -1.0, z * 1.1), (gap / 2 + 1.8, 10.0, 2.2), [{
             "type": "SwingObstacle", "swingStickyPoint": ref(p + "sticky"), "swingAnimation": ref(p + "rig"),
             "sequence": "Swing", "swingParent": ref(p + "hang"),
         }], oid=p + "swing"))
