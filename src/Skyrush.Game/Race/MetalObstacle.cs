@@ -1,0 +1,30 @@
+using Skyrush.Engine;
+using Tarn.Core;
+
+namespace Tarn.Race;
+
+/// <summary>A metal door that a laser hero cuts in two along <see cref="path"/>; it bars everyone else.</summary>
+public class MetalObstacle : Component
+{
+    public SimpleVectorPath? path;
+    public Transform? partOne, partTwo;
+    public SceneObject? trigger;
+    public SceneObject? blocker;
+    [NotData] public bool split;
+
+    public virtual void CannotKill(BaseCharacter fromCharacter) { }
+
+    public virtual void Split(BaseCharacter fromCharacter, float delay)
+    {
+        if (split) return;
+        split = true;
+        trigger?.SetActive(false);
+        blocker?.SetActive(false);
+        CInvoker.InvokeDelayed(() =>
+        {
+            if (!Alive(this)) return;
+            if (Alive(fromCharacter)) fromCharacter.OnLeaveObstacle(ObstacleContact.SegmentObject(this), CapelingManager.SuperPower.LASER);
+            GetComponent<Animator>()?.Play("Split", -1, 0f);
+        }, delay);
+    }
+}
