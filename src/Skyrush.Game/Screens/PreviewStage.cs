@@ -27,6 +27,9 @@ public class PreviewStage : Component
         if (view != null) view.Texture = texture;
     }
 
+    // Everything on the stage (models made from prefabs included) takes the stage's layer, which only its camera sees.
+    protected override void Start() => ScreenUtil.SetLayerRecursively(Transform, Owner.Layer);
+
     protected override void LateUpdate()
     {
         if (stageCamera == null) return;

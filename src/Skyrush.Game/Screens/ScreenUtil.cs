@@ -19,6 +19,14 @@ internal static class ScreenUtil
         }
     }
 
+    /// <summary>Plays the wiggle from its start; a hidden button has nothing to wiggle.</summary>
+    public static void RestartWiggle(Animator? wiggle)
+    {
+        if (wiggle == null || !wiggle.Owner.ActiveInHierarchy) return;
+        wiggle.Enabled = true;
+        wiggle.Play("ButtonWiggle", 0, 0f);
+    }
+
     public static void SetActive(SceneObject? obj, bool on) => obj?.SetActive(on);
 
     /// <summary>Moves an object and everything under it to a layer.</summary>

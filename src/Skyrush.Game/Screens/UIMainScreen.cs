@@ -126,11 +126,7 @@ public class UIMainScreen : UIBaseScreen
         if (bonusGameButton == null) return;
         var shown = gm != null && gm.CanOfferBonusLevel() && GameManager.firstBonusLevelOffered && gm.showBonusLevelOnHomescreen;
         bonusGameButton.Owner.SetActive(shown);
-        if (bonusWiggle != null)
-        {
-            bonusWiggle.Enabled = true;
-            bonusWiggle.Play("ButtonWiggle", 0, 0f);
-        }
+        ScreenUtil.RestartWiggle(bonusWiggle);
         if (GameManager.bonusLevelAvailableOnHomeScreen)
         {
             if (bonusGameCounter != null) bonusGameCounter.Text = "NOW!";
@@ -157,11 +153,7 @@ public class UIMainScreen : UIBaseScreen
 
     public void CheckHeroBaseNewMarker()
     {
-        if (baseWiggle != null)
-        {
-            baseWiggle.Enabled = true;
-            baseWiggle.Play("ButtonWiggle", 0, 0f);
-        }
+        ScreenUtil.RestartWiggle(baseWiggle);
         var seconds = (ScreenUtil.NowTicks - lastShopVisit) / (double)TimeSpan.TicksPerSecond;
         if (seconds > baseReminderDuration && Preferences.GetInt(BaseLevelKey, 0) > 0)
         {
