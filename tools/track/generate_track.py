@@ -14,6 +14,8 @@ import os
 import random
 import shutil
 
+import race_obstacles
+
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..")
 CONTENT = os.path.join(ROOT, "content")
 OUT = os.path.join(CONTENT, "track")
@@ -136,17 +138,17 @@ def road(x0, x1, statics, solids, curb="ground_edge"):
     solids.append(solid("Floor", (cx, -SLAB / 2, 0), (length, SLAB, HALF_W * 2)))
 
 
-def piece(name, length, statics, solids, extra=None, death=True, components=None, batch_key=None):
+def piece(name, length, statics, solids, extra=None, death=True, components=None, batch_key=None, end_y=0):
     children = [
         {"id": "start", "name": "StartPoint", "position": [0, 0, 0]},
-        {"id": "end", "name": "EndPoint", "position": [length, 0, 0]},
+        {"id": "end", "name": "EndPoint", "position": [length, end_y, 0]},
         {"name": "Static", "components": [{"type": "StaticBatch", "batchKey": batch_key or name}], "children": statics},
     ]
     if solids:
         children.append({"name": "Solids", "children": solids})
     if death:
         children.append({"id": "respawn", "name": "Respawn", "position": [0.5, 0.3, 0]})
-        children.append(trigger("DeathZone", (length / 2, -7, 0), (length + 0.5, 4, 14),
+        children.append(trigger("DeathZone", (length / 2, -7 + min(end_y, 0), 0), (length + 0.5, 4, 14),
                                 [{"type": "TriggerDeath", "respawnPoint": {"ref": "respawn"}}]))
     children += extra or []
     comps = [{"type": "SimpleTrackSegment", "startPoint": {"ref": "start"}, "endPoint": {"ref": "end"}}]
@@ -276,6 +278,60 @@ def middle_piece(hero, name, powers, length, variant, rnd):
     road(cursor, length, statics, solids)
     decorate(statics, length, variant, rnd)
     return piece(name, length, statics, solids, extra=extra)
+
+
+# ---- playable obstacles (the racing characters' side; builders in race_obstacles.py) ----
+
+def obstacle_piece(hero, name, powers, length, variant, rnd):
+    """A piece with one playable obstacle per power: gaps in the road, cliffs that raise it, rigs and triggers."""
+    statics, solids, extra = [], [], []
+    pad = 3.0
+    built = [race_obstacles.build(p, "%s_%d" % (name, i), variant + i) for i, p in enumerate(powers)]
+    need = pad
+    for (objs, gap, rise), p in zip(built, powers):
+        before, after = race_obstacles.span(p, gap)
+        need += before + after + pad
+    free = max(length - need, 0.0) / (len(powers) + 1)
+    length = max(length, need)
+    cursor, height, x = 0.0, 0.0, 0.0
+    for (objs, gap, rise), power in zip(built, powers):
+        before, after = race_obstacles.span(power, gap)
+        centre = x + pad + free + before
+        if gap:
+            raised_road(cursor, centre - gap / 2, height, statics, solids)
+            cursor = centre + gap / 2
+        elif rise:
+            # The cliff block itself is the road over its top.
+            raised_road(cursor, centre, height, statics, solids)
+            cursor = centre + race_obstacles.CLIFF_LENGTH
+        extra.append({"name": "Obstacle_" + power, "position": [round(centre, 3), round(height, 3), 0], "children": objs})
+        height += rise
+        x = centre + after
+    raised_road(cursor, length, height, statics, solids)
+    decorate(statics, length, variant, rnd)
+    return piece(name, round(length, 3), statics, solids, extra=extra, end_y=height)
+
+
+def raised_road(x0, x1, y, statics, solids):
+    """The road from x0 to x1 at height y (above a cliff the whole road runs higher)."""
+    if x1 - x0 < 0.01:
+        return
+    s, d = [], []
+    road(x0, x1, s, d)
+    for o in s + d:
+        o["position"][1] = round(o["position"][1] + y, 3)
+    statics.extend(s)
+    solids.extend(d)
+
+
+def write_race_content():
+    """The racers, their animation states and the few shared pieces the obstacles use, under content/race/."""
+    out = os.path.join(CONTENT, "race")
+    os.makedirs(out, exist_ok=True)
+    for rel, data in race_obstacles.race_content(CONTENT).items():
+        with open(os.path.join(out, rel), "w") as f:
+            json.dump(data, f, indent=1)
+            f.write("\n")
 
 
 def decorate(statics, length, variant, rnd):
@@ -466,6 +522,7 @@ def main():
     write("background/CloudsLow.json", clouds("CloudsLow", rnd, 12, 36))
     write("racers/PlayerStandIn.json", racer("Player", False))
     write("racers/RivalStandIn.json", racer("Rival", True))
+    write_race_content()
     for style in JACKPOT_STYLES:
         for kind in ("start", "middle", "end"):
             write("jackpot/%s/Jackpot%s.json" % (style, kind.capitalize()), jackpot_piece("Jackpot_%s_%s" % (style, kind), style, kind))
@@ -488,13 +545,13 @@ def main():
             power = powers[k % len(powers)]
             name = "%s_Middle%d" % (hero, k + 1)
             length = 12 + 2 * ((index + k) % 3)
-            write("heroes/%s/Middle%d.json" % (hero, k + 1), middle_piece(hero, name, [power], length, k + index, rnd))
+            write("heroes/%s/Middle%d.json" % (hero, k + 1), obstacle_piece(hero, name, [power], length, k + index, rnd))
             templates.append({"id": name, "name": name, "prefab": "track/heroes/%s/Middle%d.json" % (hero, k + 1)})
             middles.append({"ref": name})
         if hero in CORE_HEROES:
             name = "%s_Last1" % hero
             two = [powers[0], powers[-1]] if len(powers) > 1 else [powers[0], powers[0]]
-            write("heroes/%s/Last1.json" % hero, middle_piece(hero, name, two, 20, index, rnd))
+            write("heroes/%s/Last1.json" % hero, obstacle_piece(hero, name, two, 20, index, rnd))
             templates.append({"id": name, "name": name, "prefab": "track/heroes/%s/Last1.json" % hero})
             lasts.append({"ref": name})
         style = jackpot_style(powers)

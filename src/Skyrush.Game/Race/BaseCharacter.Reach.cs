@@ -94,7 +94,7 @@ public partial class BaseCharacter
             case SuperPower.SPEED:
                 if (has) speedModifier = 1f;
                 else if (hero.HasPower(SuperPower.FLY)) speedModifier = 0.5f;
-                else if (speedModifier > -1f) speedModifier -= SpeedDecayPerStep;
+                else if (speedModifier > -1f) speedModifier = MathF.Max(-1f, speedModifier - SpeedDecayPerStep);
                 break;
             case SuperPower.DEFLECT: ReachTurret(obstacle, has, hero); break;
             case SuperPower.SLASH:

@@ -26,6 +26,8 @@ public partial class BaseCharacter : Component, IRacer
     public Prefab? laserSparkObject;
     /// <summary>The racer's own animation states, put on every hero model it shows.</summary>
     public AnimatorController? racerAnimations;
+    /// <summary>Which layers pass through each other in the race (thrown debris, a shrunk racer).</summary>
+    public PhysicsSettings? physicsSettings;
 
     [NotData] public bool hasEnded;
     [NotData] public bool isDead;
@@ -81,6 +83,7 @@ public partial class BaseCharacter : Component, IRacer
     protected override void Awake()
     {
         controller = GetComponent<CharacterController>();
+        physicsSettings?.ApplyTo(Physics.World);
         models = GetComponentInChildren<CapelingModel>(includeInactive: true);
         GameEvents.onCharacterModelUpdated += OnModelUpdated;
         GameEvents.onLevelBegin += OnLevelBegin;

@@ -79,6 +79,36 @@ public static class ObjectCopier
     {
         foreach (var f in FieldsOf(from.GetType()))
             f.SetValue(to, CopyValue(f.GetValue(from), f.FieldType, map));
+        foreach (var p in EnginePropertiesOf(from.GetType()))
+            p.SetValue(to, CopyValue(p.GetValue(from), p.PropertyType, map));
+    }
+
+    private static readonly Dictionary<Type, PropertyInfo[]> PropertyCache = new();
+
+    /// <summary>
+    /// The engine's own components keep their designer values behind properties with hand-written
+    /// backing fields (a collider's size, a body's kinematic switch); copy those through the
+    /// properties so a stamped-out track piece has the sizes its template had.
+    /// </summary>
+    private static PropertyInfo[] EnginePropertiesOf(Type type)
+    {
+        if (PropertyCache.TryGetValue(type, out var cached)) return cached;
+        var list = new List<PropertyInfo>();
+        if (typeof(Component).IsAssignableFrom(type) && type.Assembly == typeof(Component).Assembly)
+        {
+            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+                foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+                {
+                    if (p.GetIndexParameters().Length > 0 || p.GetGetMethod() == null || p.GetSetMethod() == null) continue;
+                    if (p.GetCustomAttribute<NotDataAttribute>() != null || typeof(Delegate).IsAssignableFrom(p.PropertyType)) continue;
+                    // Auto-properties already went with the fields.
+                    if (t.GetField("<" + p.Name + ">k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic) != null) continue;
+                    list.Add(p);
+                }
+            // Base class first, so a subclass's own setting lands on top.
+            list.Reverse();
+        }
+        return PropertyCache[type] = list.ToArray();
     }
 
     private static FieldInfo[] FieldsOf(Type type)
