@@ -38,13 +38,12 @@ internal sealed class ScreensHost : IDisposable
 
     public void Step(int frames = 1, float dt = 1f / 30f) => Host.StepFrames(frames, dt);
 
-    /// <summary>Runs frames of a thirtieth of a second, real time moving with them, for this long.</summary>
+    /// <summary>Runs frames of a thirtieth of a second for this long (real time moves with them).</summary>
     public void Seconds(float seconds)
     {
         var frames = (int)MathF.Ceiling(seconds * 30f);
         for (int i = 0; i < frames; i++)
         {
-            Host.AdvanceRealTime(1.0 / 30.0);
             Host.Step(1f / 30f);
         }
     }
@@ -54,7 +53,6 @@ internal sealed class ScreensHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return true;
-            Host.AdvanceRealTime(1.0 / 30.0);
             Host.Step(1f / 30f);
         }
         return condition();
