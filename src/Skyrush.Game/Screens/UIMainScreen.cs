@@ -44,6 +44,7 @@ public class UIMainScreen : UIBaseScreen
     public RectTransform? upgradesContent;
 
     private bool moneySubscribed;
+    private static bool startUpReported;
 
     /// <summary>When the player last went into the hero base, as a local-time tick count.</summary>
     public static long lastShopVisit
@@ -169,6 +170,13 @@ public class UIMainScreen : UIBaseScreen
 
     protected override void Update()
     {
+        if (!startUpReported && isVisible)
+        {
+            // The start-up figure we track: process start to the first frame the menu takes a tap.
+            startUpReported = true;
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            EngineLog.Info("Menu ready " + since.TotalSeconds.ToString("F3", CultureInfo.InvariantCulture) + " s after start");
+        }
         if (startLabel == null) return;
         var text = GameManager.instance is { isBonusLevel: true } ? TapToJump : TapToStart;
         if (!ReferenceEquals(startLabel.Text, text)) startLabel.Text = text;
