@@ -1,0 +1,112 @@
+using Skyrush.Engine;
+using Skyrush.Engine.UI;
+using Tarn.Core;
+using Tarn.Race;
+
+namespace Tarn.Screens.Tools;
+
+/// <summary>
+/// A tool for screenshots, not part of the game: loads the main scene, plays the loop by clicking
+/// the real buttons (start, the hero each obstacle needs, collect) and freezes the game at one
+/// chosen moment so the window can be captured there.
+/// </summary>
+public sealed class ScreenTourRig : Component
+{
+    public enum Moment { Menu, Obstacle, Complete, NewHero }
+
+    public Moment holdAt = Moment.Menu;
+    /// <summary>A hero one play short of its unlock, so the first win brings the new-hero screen.</summary>
+    public string nearlyUnlocked = "MARIVAN";
+
+    private ObstaclePower[] marks = [];
+    private float menuSince = -1f;
+    private bool holding;
+
+    protected override void Awake()
+    {
+        if (nearlyUnlocked.Length > 0 && Preferences.GetInt(CapelingManager.Hero.UnlockKeyPrefix + nearlyUnlocked, 0) == 0)
+            Preferences.SetInt(CapelingManager.Hero.UnlockKeyPrefix + nearlyUnlocked, 1);
+        SceneManager.Current.LoadScene("Main", additive: true);
+    }
+
+    protected override void Update()
+    {
+        if (holding) return;
+        var menu = UIMainScreen.instance;
+        if (menu == null) return;
+        switch (GameEvents.gameState)
+        {
+            case GameEvents.GameState.MENU when menu.isVisible:
+                if (menuSince < 0f) menuSince = Clock.UnscaledTime;
+                if (Clock.UnscaledTime - menuSince < 1.5f) return;
+                if (holdAt == Moment.Menu) { Hold(); return; }
+                menuSince = -1f;
+                Click(FindButton("StartArea"));
+                marks = SceneObject.FindObjectsOfType<ObstaclePower>();
+                break;
+            case GameEvents.GameState.PLAYING:
+                PlayRace();
+                break;
+            case GameEvents.GameState.COMPLETE:
+                var complete = UICompleteScreen.instance;
+                if (complete is { isVisible: true } && complete.moneyEarned >= complete.levelAmount && complete.levelAmount > 0)
+                {
+                    if (holdAt == Moment.Complete) { Hold(); return; }
+                    if (!complete.offeredHero) Click(complete.collectButton);
+                }
+                // A lost race is tried again, as a player would.
+                if (UIFailScreen.instance is { isVisible: true }) Click(FindButton("Continue"));
+                var unlock = UINewUnlockScreen.instance;
+                if (unlock is { isVisible: true } && holdAt == Moment.NewHero)
+                {
+                    CInvoker.InvokeDelayed(Hold, 1.2f);
+                    holding = true;
+                }
+                break;
+        }
+    }
+
+    private void PlayRace()
+    {
+        var player = PlayerCharacter.instance;
+        var hud = UIHudScreen.instance;
+        if (player == null || hud == null || !hud.isVisible) return;
+        var x = player.Transform.Position.X;
+        foreach (var m in marks)
+        {
+            if (!SceneObject.Alive(m.Owner)) continue;
+            var dx = m.Transform.Position.X - x;
+            if (dx is < -0.5f or > 5f) continue;
+            if (player.HasSuperpower(m.power))
+            {
+                // Right hero, right at the obstacle: the moment to capture the race.
+                if (holdAt == Moment.Obstacle && dx < 0.8f) Hold();
+                continue;
+            }
+            if (!player.allowHeroChange) return;
+            foreach (var b in hud.Buttons)
+            {
+                if (b.hero == null || !b.hero.HasPower(m.power)) continue;
+                Click(b.button);
+                return;
+            }
+        }
+    }
+
+    private static UIButton? FindButton(string name)
+    {
+        foreach (var b in SceneObject.FindObjectsOfType<UIButton>())
+            if (b.Owner.Name == name) return b;
+        return null;
+    }
+
+    // A click as the event system would deliver it: only an interactable button answers.
+    private static void Click(UIButton? b) => b?.OnPointerClick(new PointerEventData());
+
+    private void Hold()
+    {
+        holding = true;
+        Clock.TimeScale = 0f;
+        EngineLog.Info("Screen tour: holding at " + holdAt);
+    }
+}
