@@ -19,6 +19,11 @@ public class RaceFrameBench
 
     public static HeadlessHost NewRace(string dir, int seed)
     {
+        // A player who has already answered the privacy question: the first-run dialog would freeze the game.
+        File.WriteAllText(Path.Combine(dir, Skyrush.Platform.Consent.ConsentDecisionStore.FileName),
+            """{"decisions": {"80kHnzkoW13Q-Y": true, "kas4XGD_w": true}}""");
+        // Each run is a fresh start of the game: the hub must not keep handlers of the last run's objects.
+        GameEvents.ResetHub();
         var options = new EngineOptions { UserDataDir = dir, CacheDir = Path.Combine(dir, "cache") };
         options.ComponentAssemblies.Add(typeof(GameEvents).Assembly);
         EngineLog.WriteToConsole = false;
