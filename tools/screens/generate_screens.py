@@ -365,8 +365,8 @@ def stage(name, at, cam_pos, cam_rot, view_ref, spot_id, content, fov=32):
 
 
 stages = [
-    stage("SilhouetteStage", [0, -1000, 0], [0, 1.0, -4.2], [6, 0, 0], "silhouetteView", "silhouetteSpot", []),
-    stage("HeroStage", [40, -1000, 0], [0, 1.05, -4.0], [8, 0, 0], "heroView", "heroSpot",
+    stage("SilhouetteStage", [0, -1000, 0], [0, 1.8, -7.5], [5, 0, 0], "silhouetteView", "silhouetteSpot", []),
+    stage("HeroStage", [40, -1000, 0], [0, 1.8, -7.5], [5, 0, 0], "heroView", "heroSpot",
           [node("Turntable", None, [{"type": "Spinner", "degreesPerSecond": [0, 60, 0]}],
                 [node("HeroPreview", None, [], prefab="heroes/CapelingCharacter.json", id="heroPreview", layer=STAGE_LAYER)],
                 layer=STAGE_LAYER)]),

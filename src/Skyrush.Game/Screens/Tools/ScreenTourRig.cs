@@ -17,9 +17,11 @@ public sealed class ScreenTourRig : Component
     public Moment holdAt = Moment.Menu;
     /// <summary>A hero one play short of its unlock, so the first win brings the new-hero screen.</summary>
     public string nearlyUnlocked = "MARIVAN";
+    public bool jackpot;
 
     private ObstaclePower[] marks = [];
     private float menuSince = -1f;
+    private float completeSince = -1f;
     private bool holding;
 
     protected override void Awake()
@@ -37,6 +39,8 @@ public sealed class ScreenTourRig : Component
         switch (GameEvents.gameState)
         {
             case GameEvents.GameState.MENU when menu.isVisible:
+                // The jackpot run after a win is not in the game yet; without it a win goes straight to the result.
+                if (!jackpot && GameManager.instance != null) GameManager.instance.useJackpotGame = false;
                 if (menuSince < 0f) menuSince = Clock.UnscaledTime;
                 if (Clock.UnscaledTime - menuSince < 1.5f) return;
                 if (holdAt == Moment.Menu) { Hold(); return; }
@@ -51,7 +55,13 @@ public sealed class ScreenTourRig : Component
                 var complete = UICompleteScreen.instance;
                 if (complete is { isVisible: true } && complete.moneyEarned >= complete.levelAmount && complete.levelAmount > 0)
                 {
-                    if (holdAt == Moment.Complete) { Hold(); return; }
+                    // The progress fill rises for three seconds after the screen opens.
+                    if (completeSince < 0f) completeSince = Clock.UnscaledTime;
+                    if (holdAt == Moment.Complete)
+                    {
+                        if (Clock.UnscaledTime - completeSince > 2.6f) Hold();
+                        return;
+                    }
                     if (!complete.offeredHero) Click(complete.collectButton);
                 }
                 // A lost race is tried again, as a player would.
