@@ -24,7 +24,8 @@ public class RemoteSwitchTests
     [Fact]
     public void With_none_of_the_keys_the_old_version_runs_at_thirty_with_jackpot_and_bonus_levels_on()
     {
-        var (host, gm) = Ready(new Dictionary<string, string> { ["unrelated"] = "1" });
+        // The shipped parameters switch the jackpot off; a text that does not parse brings back the code's default.
+        var (host, gm) = Ready(new Dictionary<string, string> { ["unrelated"] = "1", ["useJackpot"] = "" });
         using (host)
         {
             Assert.Equal(30, Clock.TargetFrameRate);

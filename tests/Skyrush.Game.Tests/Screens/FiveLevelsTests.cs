@@ -21,7 +21,10 @@ public class FiveLevelsTests
         double money;
         Dictionary<string, int> plays;
         var paid = new List<double>();
-        using (var s = new ScreensHost(new Dictionary<string, string> { ["useJackpot"] = "false", ["useBonusLevels"] = "false" }))
+        // A fixed seed makes the five levels (their tracks and the rival's choices) the same on every run.
+        const int seed = 6;
+        using (var s = new ScreensHost(new Dictionary<string, string> { ["useJackpot"] = "false", ["useBonusLevels"] = "false" },
+                   beforeScene: _ => GameRandom.InitState(seed)))
         {
             GameEvents.LevelCompleteState? result = null;
             GameEvents.onLevelComplete += r => result = r;
@@ -37,12 +40,14 @@ public class FiveLevelsTests
                 Assert.True(s.StepUntil(() => GameEvents.gameState == GameEvents.GameState.PLAYING, 60), $"level {level}: did not begin");
 
                 var marks = SceneObject.FindObjectsOfType<ObstaclePower>();
+
                 for (int i = 0; i < 60 * 240 && result == null; i++)
                 {
                     s.Host.Step(Dt);
                     PressTheButtonTheObstacleNeeds(s, marks);
                 }
-                Assert.Equal(GameEvents.LevelCompleteState.PLAYER_WINS, result);
+                Assert.True(result == GameEvents.LevelCompleteState.PLAYER_WINS,
+                    $"level {level}: {result?.ToString() ?? "no result"}, player at x {PlayerCharacter.instance?.Transform.Position.X:0.0} as {PlayerCharacter.instance?.currentHero?.type}, rival at {AICharacter.objects.FirstOrDefault()?.Transform.Position.X:0.0}");
 
                 var complete = UICompleteScreen.instance!;
                 Assert.True(s.StepUntil(() => complete.isVisible, 120), $"level {level}: no complete screen");
@@ -97,8 +102,9 @@ public class FiveLevelsTests
         foreach (var m in marks)
         {
             if (!SceneObject.Alive(m.Owner)) continue;
-            var dx = m.Transform.Position.X - x;
-            if (dx is < -0.5f or > 3f || player.HasSuperpower(m.power)) continue;
+            // Measure from the obstacle's volume, not its centre: long obstacles start well before it.
+            var (min, max) = m.GetComponent<Collider>() is { } volume ? volume.Bounds : (m.Transform.Position, m.Transform.Position);
+            if (min.X - x > 5f || max.X - x < -0.5f || player.HasSuperpower(m.power)) continue;
             foreach (var b in hud.Buttons)
             {
                 if (b.hero == null || !b.hero.HasPower(m.power)) continue;
