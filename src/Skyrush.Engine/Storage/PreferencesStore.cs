@@ -20,7 +20,16 @@ public sealed class PreferencesStore
     private bool dirty;
     private bool failureLogged;
 
-    public PreferencesStore(string filePath) => FilePath = filePath;
+    private readonly System.Buffers.ArrayBufferWriter<byte> buffer = new(4096);
+    private readonly string tempPath;
+    private Utf8JsonWriter? writer;
+    private bool folderReady;
+
+    public PreferencesStore(string filePath)
+    {
+        FilePath = filePath;
+        tempPath = filePath + ".tmp";
+    }
 
     public string FilePath { get; }
     public bool IsDirty => dirty;
@@ -72,34 +81,40 @@ public sealed class PreferencesStore
     /// <summary>Writes now; false (with the reason logged once and kept in <see cref="LastSaveError"/>) when the disk refused.</summary>
     public bool Save()
     {
-        var tmp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!folderReady)
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                folderReady = true;
+            }
+            // The text is built in a reused buffer: the game saves every second, and that must not feed the collector.
+            buffer.ResetWrittenCount();
+            if (writer == null) writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+            else writer.Reset(buffer);
+            writer.WriteStartObject();
+            writer.WriteNumber("version", 1);
+            writer.WriteStartObject("values");
+            foreach (var (k, e) in values)
+            {
+                writer.WriteStartObject(k);
+                switch (e.Kind)
                 {
-                    w.WriteStartObject();
-                    w.WriteNumber("version", 1);
-                    w.WriteStartObject("values");
-                    foreach (var (k, e) in values)
-                    {
-                        w.WriteStartObject(k);
-                        switch (e.Kind)
-                        {
-                            case Kind.Int: w.WriteNumber("int", e.Int); break;
-                            case Kind.Float: w.WriteNumber("float", e.Float); break;
-                            default: w.WriteString("text", e.Text); break;
-                        }
-                        w.WriteEndObject();
-                    }
-                    w.WriteEndObject();
-                    w.WriteEndObject();
+                    case Kind.Int: writer.WriteNumber("int", e.Int); break;
+                    case Kind.Float: writer.WriteNumber("float", e.Float); break;
+                    default: writer.WriteString("text", e.Text); break;
                 }
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+            writer.Flush();
+            using (var fs = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                fs.Write(buffer.WrittenSpan);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, FilePath, overwrite: true);
+            File.Move(tempPath, FilePath, overwrite: true);
             dirty = false;
             LastSaveError = null;
             failureLogged = false;
@@ -107,13 +122,14 @@ public sealed class PreferencesStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            folderReady = false;
             LastSaveError = e.Message;
             if (!failureLogged)
             {
                 EngineLog.Error($"Saving preferences to {FilePath} failed: {e.Message}");
                 failureLogged = true;
             }
-            try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            try { File.Delete(tempPath); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return false;
         }
     }
