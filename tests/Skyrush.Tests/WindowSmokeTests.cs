@@ -12,9 +12,9 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public void The_demo_scene_draws_a_lit_picture_in_a_real_window()
+    public void The_main_scene_draws_a_lit_picture_in_a_real_window()
     {
-        var shot = Path.Combine(dir, "demo.png");
+        var shot = Path.Combine(dir, "main.png");
         var (code, output, err) = GameProcess.Run($"--frames 60 --screenshot \"{shot}\" --data-dir \"{dir}\"", underXvfb: true);
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.Contains("Saved screenshot", output);
