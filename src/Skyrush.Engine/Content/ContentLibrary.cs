@@ -111,7 +111,7 @@ public sealed class ContentLibrary
                    ?? throw new ContentException(path, null, "type", problem!);
         }
         if (type.IsAbstract) throw new ContentException(path, null, "type", $"names no concrete {requested.Name}");
-        var ctx = new BuildContext(this, path, null);
+        var ctx = new BuildContext(path);
         var asset = (Asset)CreateInstance(type, path, null, "type");
         asset.AssetPath = path;
         SetMembers(asset, root, ctx, Path.GetFileNameWithoutExtension(path), skip: "type");
@@ -127,7 +127,7 @@ public sealed class ContentLibrary
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw new ContentException(path, null, "objects", "a scene needs an \"objects\" array");
-        var ctx = new BuildContext(this, path, null);
+        var ctx = new BuildContext(path);
         var made = new List<SceneObject>();
         try
         {
@@ -144,7 +144,7 @@ public sealed class ContentLibrary
 
     internal SceneObject InstantiatePrefab(Prefab prefab, Transform? parent, Vector3? position, Quaternion? rotation)
     {
-        var ctx = new BuildContext(this, prefab.AssetPath, null);
+        var ctx = new BuildContext(prefab.AssetPath);
         SceneObject? obj = null;
         try
         {
@@ -187,7 +187,7 @@ public sealed class ContentLibrary
             Prefab prefab;
             try { prefab = Load<Prefab>(prefabPath); }
             catch (ContentException ce) { throw new ContentException(ctx.File, name, "prefab", ce.Message, ce); }
-            var inner = new BuildContext(this, prefab.AssetPath, ctx);
+            var inner = new BuildContext(prefab.AssetPath);
             obj = BuildObject(PrefabRoot(prefab), parent, inner);
             inner.ResolveReferences();
             isPrefabInstance = true;
@@ -438,7 +438,7 @@ public sealed class ContentLibrary
     }
 
     /// <summary>Ids and pending references of one file (a scene or one prefab instance).</summary>
-    private sealed class BuildContext(ContentLibrary lib, string file, BuildContext? outer)
+    private sealed class BuildContext(string file)
     {
         private readonly Dictionary<string, SceneObject> ids = new(StringComparer.Ordinal);
         private readonly List<Pending> pending = new();
@@ -478,8 +478,6 @@ public sealed class ContentLibrary
                 p.Assign(value);
             }
             pending.Clear();
-            _ = lib;
-            _ = outer;
         }
     }
 

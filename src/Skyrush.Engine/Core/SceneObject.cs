@@ -12,8 +12,6 @@ public sealed class SceneObject
     /// <summary>Creates an object under a parent (at the parent's origin), active if the parent is.</summary>
     public SceneObject(string name, Transform? parent) : this(name, World.Require(), activate: true)
     {
-        // Built in code, not by the content loader: nothing holds activation back.
-        Suspended = false;
         if (parent != null) Transform.SetParent(parent, worldPositionStays: false);
     }
 
