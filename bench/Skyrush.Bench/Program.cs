@@ -1,6 +1,11 @@
 using BenchmarkDotNet.Running;
+using Skyrush.Bench.Balance;
 
-// Every benchmark class in this assembly; pick with --filter, e.g. --filter '*HeadlessLoop*'.
+// "balance ..." races the shipped game with scripted players; anything else goes to BenchmarkDotNet
+// (pick benchmarks with --filter, e.g. --filter '*HeadlessLoop*').
+if (args.Length > 0 && args[0] == BalanceSweep.Command) return BalanceSweep.Run(args[1..]);
+if (args.Length > 0 && args[0] == BalanceRun.Command) return BalanceRun.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;
 
 public partial class Program;
