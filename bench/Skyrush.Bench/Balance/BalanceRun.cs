@@ -15,6 +15,9 @@ public static class BalanceRun
     public const float Dt = 1f / 60f;
     public const float RaceLimit = 120f;
 
+    /// <summary>Set BALANCE_TRACE=1 to see both racers every half second on the error stream.</summary>
+    internal static readonly bool Trace = Environment.GetEnvironmentVariable("BALANCE_TRACE") == "1";
+
     public static int Run(string[] args)
     {
         int seed = 1, levels = 1;
@@ -78,6 +81,8 @@ public static class BalanceRun
                 host.Step(Dt);
                 t += Dt;
                 player.Press();
+                if (Trace && (int)(t / Dt) % 30 == 0) Console.Error.WriteLine(FormattableString.Invariant(
+                    $"t {t:0.0} player {PlayerCharacter.instance?.Transform.Position.X:0.0} {PlayerCharacter.instance?.currentHero?.type} rival {AICharacter.objects.FirstOrDefault()?.Transform.Position.X:0.0} {AICharacter.objects.FirstOrDefault()?.currentHero?.type}"));
             }
             outcomes.Add(new RaceOutcome(style.ToString(), seed, level, Name(result), Margin(), t));
             if (result == null) break;

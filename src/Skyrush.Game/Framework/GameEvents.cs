@@ -90,6 +90,9 @@ public static class GameEvents
     // ---- plain raisers ----
 
     public static void OfferBonusLevel() => onOfferBonusLevel();
+
+    /// <summary>Whether anything besides the built-in handler would answer a bonus-level offer.</summary>
+    public static bool BonusOfferHasListener => onOfferBonusLevel.GetInvocationList().Length > 1;
     public static void EnterNewUnlock(CapelingManager.Hero hero) => onNewUnlock(hero);
     public static void EnterPlayerChangeHero(CapelingManager.Hero hero) => onPlayerChangeHero(hero);
     public static void ToggleRageMode(bool on) => onToggleRageMode(on);

@@ -167,12 +167,10 @@ public partial class GameManager : Component
 
     protected override void Start()
     {
+        // Now when the values are in, and again whenever a fetch lands later.
         if (RemoteConfigManager.IsRemoteConfigReady()) SetRemoteParameters();
-        else
-        {
-            RemoteConfigManager.onRemoteConfigFetched += SetRemoteParameters;
-            remoteSubscribed = true;
-        }
+        RemoteConfigManager.onRemoteConfigFetched += SetRemoteParameters;
+        remoteSubscribed = true;
         GameEvents.EnterReset();
     }
 
@@ -263,7 +261,8 @@ public partial class GameManager : Component
                 bonusLevelAvailableOnHomeScreen = true;
                 levelsSinceLastBonus = 0;
             }
-            else if (AdManager.IsRewardedAvailable(new AdVariantReference(BonusLevelPlacement), RaceHooks.bonusLevelNumber().ToString(System.Globalization.CultureInfo.InvariantCulture)))
+            // Nothing may wait on an offer that nobody shows: without a listener it is as if no advert were ready.
+            else if (GameEvents.BonusOfferHasListener && AdManager.IsRewardedAvailable(new AdVariantReference(BonusLevelPlacement), RaceHooks.bonusLevelNumber().ToString(System.Globalization.CultureInfo.InvariantCulture)))
             {
                 GameEvents.OfferBonusLevel();
                 levelsSinceLastBonus = 0;
@@ -339,7 +338,7 @@ public partial class GameManager : Component
 
         var last = lastUnlockedHero;
         if (last != null && last.useCustomTrack && !last.completedCustomTrack && !ignoreOnboarding) n = last.customTrack.Count;
-        if (last != null && !last.completedOnboarding && !ignoreOnboarding) isOnboarding = true;
+        if (last != null && !last.completedOnboarding && !ignoreOnboarding && OnboardingLeads(last)) isOnboarding = true;
 
         if (trackBuilder == null)
         {
@@ -348,6 +347,14 @@ public partial class GameManager : Component
         }
         trackBuilder.ClearTrack();
         trackBuilder.BuildTrack(new SimpleTrackBuilder.Context { numSegments = n, seed = seed });
+    }
+
+    /// <summary>An onboarding level needs the prompts that lead it and that mark the hero's onboarding done.</summary>
+    private static bool OnboardingLeads(CapelingManager.Hero hero)
+    {
+        foreach (var flow in SceneObject.FindObjectsOfType<IOnboardingFlow>())
+            if (flow.WillOnboard(hero)) return true;
+        return false;
     }
 
     // ---- results ----

@@ -32,22 +32,33 @@ public static class RemoteConfigManager
             return;
         }
 
-        if (service.IsRemoteConfigInitialized)
+        if (subscribedTo != service)
         {
-            OnRemoteConfigReady();
-            return;
+            RemoveFetchedCallback();
+            subscribedTo = service;
+            service.FirebaseRemoteConfigInitializedSuccessful += OnRemoteConfigReady;
+            service.RemoteConfigLoadingSucceeded += OnValuesLanded;
         }
-
-        if (subscribedTo == service) return;
-        RemoveFetchedCallback();
-        subscribedTo = service;
-        service.FirebaseRemoteConfigInitializedSuccessful += OnRemoteConfigReady;
+        if (service.IsRemoteConfigInitialized) OnRemoteConfigReady();
     }
 
     public static void RemoveFetchedCallback()
     {
-        if (subscribedTo != null) subscribedTo.FirebaseRemoteConfigInitializedSuccessful -= OnRemoteConfigReady;
+        if (subscribedTo != null)
+        {
+            subscribedTo.FirebaseRemoteConfigInitializedSuccessful -= OnRemoteConfigReady;
+            subscribedTo.RemoteConfigLoadingSucceeded -= OnValuesLanded;
+        }
         subscribedTo = null;
+    }
+
+    /// <summary>
+    /// The service reports itself ready before its first fetch has filled the map, so the readers hear
+    /// again every time fetched values land; each reads its keys anew.
+    /// </summary>
+    private static void OnValuesLanded(IReadOnlyDictionary<string, string> _)
+    {
+        if (IsRemoteConfigReady()) onRemoteConfigFetched?.Invoke();
     }
 
     private static void OnRemoteConfigReady()
@@ -60,9 +71,13 @@ public static class RemoteConfigManager
 
     public static (bool found, string value) GetRemoteParameter(string key)
     {
-        if (!IsRemoteConfigReady()) return (false, "");
-        var map = Service?.RemoteConfig;
-        if (map != null && map.TryGetValue(key, out var text)) return (true, text ?? "");
+        if (IsRemoteConfigReady())
+        {
+            var map = Service?.RemoteConfig;
+            if (map != null && map.TryGetValue(key, out var text)) return (true, text ?? "");
+        }
+        // Not fetched (yet, or the fetch failed): the shipped value, which is not a remote key that exists.
+        if (ShippedRemoteDefaults.Current is { } shipped && shipped.TryGet(key, out var value)) return (false, value);
         return (false, "");
     }
 

@@ -35,12 +35,10 @@ public class CameraShake : Component
         GameEvents.onPlayerChangeHero += OnPlayerChangeHero;
         GameEvents.onLevelComplete += OnLevelComplete;
         useScreenshake = forceScreenshake;
+        // Now when the values are in, and again whenever a fetch lands later.
         if (RemoteConfigManager.IsRemoteConfigReady()) ApplyRemoteParameters();
-        else
-        {
-            RemoteConfigManager.onRemoteConfigFetched += ApplyRemoteParameters;
-            remoteSubscribed = true;
-        }
+        RemoteConfigManager.onRemoteConfigFetched += ApplyRemoteParameters;
+        remoteSubscribed = true;
     }
 
     protected override void OnDestroy()

@@ -64,12 +64,10 @@ public partial class CapelingManager : Component
         heroes = ordered;
         GameEvents.onLevelComplete += OnLevelComplete;
         GameEvents.onNewUnlock += OnNewUnlock;
+        // Now when the values are in, and again whenever a fetch lands later.
         if (RemoteConfigManager.IsRemoteConfigReady()) ApplyRemoteParameters();
-        else
-        {
-            RemoteConfigManager.onRemoteConfigFetched += ApplyRemoteParameters;
-            remoteSubscribed = true;
-        }
+        RemoteConfigManager.onRemoteConfigFetched += ApplyRemoteParameters;
+        remoteSubscribed = true;
     }
 
     protected override void Start() => SelectNextLevel();

@@ -37,12 +37,10 @@ public class CapelingTrackBuilder : SimpleTrackBuilder
 
     protected override void Start()
     {
+        // Now when the values are in, and again whenever a fetch lands later.
         if (RemoteConfigManager.IsRemoteConfigReady()) ApplyRemoteParameters();
-        else
-        {
-            RemoteConfigManager.onRemoteConfigFetched += ApplyRemoteParameters;
-            remoteSubscribed = true;
-        }
+        RemoteConfigManager.onRemoteConfigFetched += ApplyRemoteParameters;
+        remoteSubscribed = true;
         GameEvents.onJackpotBegin += OnJackpotBegin;
         GameEvents.onLevelComplete += ClearJackpotSpawned;
         GameEvents.onBonusComplete += ClearJackpotSpawned;

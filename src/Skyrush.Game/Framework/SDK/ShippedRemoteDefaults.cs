@@ -1,0 +1,46 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Skyrush.Engine;
+using Skyrush.Platform.RemoteConfig;
+
+namespace TarnRemoteConfig;
+
+/// <summary>
+/// The remote parameters the game ships with (the same file the remote backend starts from), read
+/// once per world. They answer for every key that no fetch has brought, so an offline first start
+/// plays by the shipped values rather than by whatever each reader's code default happens to be.
+/// </summary>
+public sealed class ShippedRemoteDefaults : EngineSystem
+{
+    private Dictionary<string, string>? values;
+
+    public static ShippedRemoteDefaults? Current => World.Current?.GetOrAddSystem<ShippedRemoteDefaults>();
+
+    public bool TryGet(string key, out string text)
+    {
+        values ??= Load();
+        return values.TryGetValue(key, out text!);
+    }
+
+    private Dictionary<string, string> Load()
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        var path = Path.Combine(World.Folders.Data, RemoteConfigPlatformSettings.Load().DefaultsFile);
+        try
+        {
+            if (!File.Exists(path)) return map;
+            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject root) return map;
+            foreach (var (key, value) in root)
+            {
+                if (value is JsonValue v && v.TryGetValue<string>(out var s)) map[key] = s;
+                else if (value is JsonValue b && b.TryGetValue<bool>(out var flag)) map[key] = flag ? "true" : "false";
+                else if (value != null) map[key] = value.ToJsonString();
+            }
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("The shipped remote parameters could not be read: " + e.Message);
+        }
+        return map;
+    }
+}
