@@ -132,4 +132,30 @@ public class FairRaceTests : IDisposable
         Assert.True(rival.Transform.Position.X >= RacingHost.EndX(piece));
         Assert.Equal(0, pulses);
     }
+
+    [Fact]
+    public void After_the_stretch_ride_the_camera_goes_back_to_the_view_the_level_started_with()
+    {
+        var holder = new SceneObject("CameraHolder");
+        holder.SetActive(false);
+        var cam = new SceneObject("Camera", holder.Transform).AddComponent<CameraFollow>();
+        cam.offset = new Vector3(-6f, 3f, -2f);
+        cam.lookOffset = new Vector3(0.2f, 0.1f, 0.3f);
+        holder.SetActive(true);
+        host.LevelHeroes(HeroType.WEMBRIK);
+        var piece = host.PieceFor(SuperPower.STRETCH);
+        var player = host.Racer(isAI: false);
+        GameEvents.EnterLevelBegin();
+        var rode = false;
+        for (int i = 0; i < 60 * 30 && player.Transform.Position.X < RacingHost.EndX(piece); i++)
+        {
+            host.Step();
+            rode |= player.isAnimatingMovement;
+        }
+        host.StepSeconds(1f);
+
+        Assert.True(rode);
+        Assert.Equal(new Vector3(-6f, 3f, -2f), cam.offset);
+        Assert.Equal(new Vector3(0.2f, 0.1f, 0.3f), cam.lookOffset);
+    }
 }
