@@ -5,6 +5,7 @@ using Skyrush.Bench.Balance;
 // (pick benchmarks with --filter, e.g. --filter '*HeadlessLoop*').
 if (args.Length > 0 && args[0] == BalanceSweep.Command) return BalanceSweep.Run(args[1..]);
 if (args.Length > 0 && args[0] == BalanceRun.Command) return BalanceRun.Run(args[1..]);
+if (args.Length > 0 && args[0] == RaceShot.Command) return RaceShot.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
 
