@@ -60,3 +60,8 @@ catch (ContentException e)
     Console.Error.WriteLine($"skyrush: {e.Message}");
     return 1;
 }
+catch (DataFolderException e)
+{
+    Console.Error.WriteLine($"skyrush: {e.Message}");
+    return 1;
+}

@@ -64,13 +64,28 @@ public static class AttributionPlatform
         }
 
         var path = Path.Combine(world.Folders.PersistentData, DeviceIdFile);
-        if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: > 0 } stored)
+        try
         {
-            return stored;
+            if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: > 0 } stored)
+            {
+                return stored;
+            }
+        }
+        catch (Exception e) when (JsonLinesRecorder.IsFileFailure(e))
+        {
+            EngineLog.Warning($"The install id in {path} could not be read: {e.Message}");
         }
 
         var id = $"{DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}-{Random.Shared.NextInt64(1_000_000_000_000, 9_999_999_999_999)}";
-        File.WriteAllText(path, id);
+        try
+        {
+            File.WriteAllText(path, id);
+        }
+        catch (Exception e) when (JsonLinesRecorder.IsFileFailure(e))
+        {
+            EngineLog.Warning($"The install id could not be kept in {path}: {e.Message}");
+        }
+
         return id;
     }
 
