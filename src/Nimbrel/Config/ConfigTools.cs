@@ -196,6 +196,14 @@ public static class ConfigTools
         foreach (var pair in source.PropertyTrees)
         {
             var fromA = a?.PropertyTrees.GetValueOrDefault(pair.Key);
+            if (fromA == null && a != null && a.Properties.TryGetValue(pair.Key, out var valueInA))
+            {
+                // The earlier counter-patch says what stood here before any patch (often "null": a section only
+                // a patch added); that wins over the live tree, which still shows the earlier patch.
+                result.AddProperty(pair.Key, Copy(valueInA));
+                continue;
+            }
+
             var fromB = b?.PropertyTrees.GetValueOrDefault(pair.Key);
             if (fromA == null && fromB == null)
             {

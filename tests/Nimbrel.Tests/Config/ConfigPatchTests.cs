@@ -261,4 +261,30 @@ public sealed class ConfigPatchTests
         Assert.Equal(shipped, Value(fresh, guarded));
         Assert.Single(remote.Warnings, w => w.Contains(section, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("""{"probe": {"label": "shipped"}}""", """{"extra": {"x": 5}}|{"extra": {"x": 6}}|{"game": {"x": 1}}""")]
+    [InlineData("""{"probe": {"label": "shipped"}}""", """{"probe": {"x": 7}}|{"game": {"x": 1}}""")]
+    [InlineData("""{"probe": {"x": 1}}""", """{"probe": {"label": "patched"}}|{"game": {"x": 1}}""")]
+    [InlineData("""{"probe": {"x": 1}}""", """{"probe": {"label": "patched", "x": 2}}|{"probe": {"x": 3}}|{"extra": {"y": 1}}|{"game": {"y": 4}}""")]
+    public void AfterAnySequenceOfPatchesTheLiveConfigurationIsWhatAFreshStartGives(string probe, string patches)
+    {
+        var shipped = """{"game": {"x": 0, "y": 0}, """ + probe[1..];
+        using var world = new SdkWorld(shipped);
+        var config = ConfigTools.LoadConfig();
+        var live = config.GetConfigNode<ProbeSection>("probe")!;
+
+        foreach (var patch in patches.Split('|'))
+        {
+            Assert.True(ConfigTools.ApplyPatch(patch, true, config));
+        }
+
+        var fresh = world.Restart();
+        var restarted = fresh.GetConfigNode<ProbeSection>("probe")!;
+        Assert.Equal(restarted.x, live.x);
+        Assert.Equal(restarted.label, live.label);
+        Assert.Equal(fresh.ContainsPropertyTreeKey("extra"), config.ContainsPropertyTreeKey("extra"));
+        Assert.Equal(Value(fresh, "game/x"), Value(config, "game/x"));
+        Assert.Equal(Value(fresh, "game/y"), Value(config, "game/y"));
+    }
 }
