@@ -120,6 +120,10 @@ public static class AttributionPlatform
                 case "fail":
                     callbacks.onConversionDataFail(PlatformSettings.GetString(settings, "error", "Network error"));
                     break;
+                case "raw":
+                    // The answer exactly as a tester wrote it, to play an SDK that sends something odd.
+                    callbacks.onConversionDataSuccess(PlatformSettings.GetString(settings, "rawConversionData", "{}"));
+                    break;
                 case "non_organic":
                     callbacks.onConversionDataSuccess(new JsonObject
                     {
