@@ -126,6 +126,9 @@ public class CoreInitializer
                 $"Type '{coreClassType.FullName}' does not contain public static Config property and as such is not fit to be treated as 'Core' class.");
         Config = ConfigTools.LoadConfig();
         slot.SetValue(null, Config);
+
+        // The logger was made by the loading's own first line, before there was a configuration to read.
+        Log.Logger?.ReloadLoaders();
     }
 
     public void Deinitialize(Action? callback) => Deinitialize(true, callback);
