@@ -19,11 +19,26 @@ if (options.Help)
 var engine = new EngineOptions { UserDataDir = options.DataDir, DevelopmentBuild = options.Dev };
 foreach (var asm in GameAssemblies.All) engine.ComponentAssemblies.Add(asm);
 
+ScriptedTaps? taps = null;
+if (options.Taps != null)
+{
+    try
+    {
+        taps = new ScriptedTaps(File.ReadAllLines(options.Taps));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+    {
+        Console.Error.WriteLine($"skyrush: --taps {options.Taps}: {e.Message}");
+        return 2;
+    }
+}
+
 try
 {
     if (options.Headless)
     {
         using var host = new HeadlessHost(engine);
+        host.World.InputSource = taps;
         host.World.Scenes.LoadScene(options.Scene);
         Nimbrel.Core.OnProgramLoaded();
         host.StepFrames(options.Frames, 1f / 60f);
