@@ -31,6 +31,12 @@ try
         return 0;
     }
 
+    if (!DisplayProbe.CanOpenWindow(out var noDisplay))
+    {
+        Console.Error.WriteLine($"skyrush: {noDisplay}. Run with --headless --frames N, or under a virtual display: xvfb-run -a ./run.sh");
+        return 1;
+    }
+
     using var desktop = new DesktopHost(engine, new DesktopHostOptions
     {
         FrameLimit = options.Frames,

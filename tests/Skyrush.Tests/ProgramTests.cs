@@ -29,6 +29,18 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_window_start_without_a_display_says_so_in_one_line_and_exits_with_1()
+    {
+        var (code, output, err) = GameProcess.Run($"--frames 5 --data-dir \"{dir}\"", noDisplay: true);
+        Assert.Equal(1, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("skyrush: no display found", lines[0]);
+        Assert.Contains("--headless", lines[0]);
+        Assert.DoesNotContain("Usage:", output);
+    }
+
+    [Fact]
     public void Headless_run_saves_preferences_that_a_new_process_reads_back()
     {
         var (code, output, err) = GameProcess.Run($"--headless --frames 7 --scene PreferencesProbe --data-dir \"{dir}\"");
