@@ -16,6 +16,9 @@ if (options.Help)
     return 0;
 }
 
+// A release start keeps the console to warnings and errors; --dev shows every line.
+EngineLog.ConsoleLevel = options.Dev ? LogLevel.Info : LogLevel.Warning;
+
 var engine = new EngineOptions { UserDataDir = options.DataDir, DevelopmentBuild = options.Dev };
 foreach (var asm in GameAssemblies.All) engine.ComponentAssemblies.Add(asm);
 
