@@ -40,6 +40,19 @@ public sealed class ProgramTests : IDisposable
         Assert.DoesNotContain("Usage:", output);
     }
 
+    [Theory]
+    [InlineData("ScreenTourMenu", "Menu")]
+    [InlineData("ScreenTourObstacle", "Obstacle")]
+    [InlineData("ScreenTourComplete", "Complete")]
+    [InlineData("ScreenTourNewHero", "NewHero")]
+    public void Each_screen_tour_reaches_its_moment_from_a_fresh_data_folder(string scene, string moment)
+    {
+        // A fresh folder means the consent question comes first; the tour must get past it itself.
+        var (code, _, err) = GameProcess.Run($"--headless --dev --frames 30000 --scene {scene} --data-dir \"{dir}\"");
+        Assert.True(code == 0, err);
+        Assert.Contains("Screen tour: holding at " + moment + " (frame ", err);
+    }
+
     [Fact]
     public void Headless_run_saves_preferences_that_a_new_process_reads_back()
     {
