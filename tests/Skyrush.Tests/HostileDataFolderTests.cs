@@ -42,7 +42,8 @@ public sealed class HostileDataFolderTests : IDisposable
         var taps = Path.Combine(root, "taps.txt");
         File.WriteAllText(taps, Player);
 
-        var (code, output, err) = GameProcess.Run($"--headless --frames 20000 --data-dir \"{Data}\" --taps \"{taps}\"");
+        // --dev shows the scripted player's steps, which a release console keeps quiet.
+        var (code, output, err) = GameProcess.Run($"--headless --dev --frames 20000 --data-dir \"{Data}\" --taps \"{taps}\"");
         var log = output + err;
 
         Assert.True(code == 0, err);
