@@ -19,9 +19,10 @@ PREMIUM_COMING_SOON = {"ARKWIN", "TRAVOLT", "HELVARA"}
 
 def outfits(index, hero):
     """(method, value) for basic, regular and premium. The first hero's basic look costs one
-    level's pay, so a new player can buy something after the first win."""
-    basic = ("COINS", 100 if index == 0 else 150 + 50 * index)
-    regular = ("COINS", 300 + 100 * index)
+    level's pay, so a new player can buy something after the first win. Prices from a thousand
+    up are whole thousands, which the price label shows exactly ("2k")."""
+    basic = ("COINS", 100 if index == 0 else 150 + 50 * index if index < 17 else 1000)
+    regular = ("COINS", 300 + 100 * index if index < 7 else 1000 * (1 + (index - 7) // 4))
     premium = ("COMINGSOON", 0) if hero in PREMIUM_COMING_SOON else ("ADS", 3 if index < 10 else 4)
     return basic, regular, premium
 
@@ -191,8 +192,10 @@ def build(ui):
         ], [
             node("Pop", stretch(), [], [
                 node("Icon", rt((0, 1), (0, 1), (12, -12), (96, 96)), [{"type": "UIRawImage", "raycastTarget": False}], id="i" + hero),
-                node("Name", rt((0, 1), (0, 1), (116, -14), (156, 46)), recolor([text("", 36, color=NAVY, outline=None, shadow=False, align="MiddleLeft")]), id="n" + hero),
-                node("Level", rt((0, 1), (0, 1), (116, -62), (156, 44)), [text("Level 1", 30, color=NAVY, outline=None, shadow=False, align="MiddleLeft")], id="l" + hero),
+                node("Plate", rt((0, 1), (0, 1), (112, -12), (156, 96)), [image(WHITE, 18)], [
+                    node("Name", rt((0, 1), (0, 1), (8, -4), (144, 46)), recolor([text("", 34, color=NAVY, outline=None, shadow=False, align="MiddleLeft")]), id="n" + hero),
+                    node("Level", rt((0, 1), (0, 1), (8, -48), (144, 44)), [text("Level 1", 26, color=NAVY, outline=None, shadow=False, align="MiddleLeft")], id="l" + hero),
+                ]),
                 node("Buy", rt((0.5, 0), (0.5, 0), (0, 12), (256, 64)), recolor([image(GREEN, 32, shadow=(6, GREEN_D))]), [
                     coin(46, (30, 0)),
                     node("Price", rt((0.5, 0.5), (0.5, 0.5), (22, 0), (180, 60)), [text("100", 40, ow=3)], id="p" + hero),
