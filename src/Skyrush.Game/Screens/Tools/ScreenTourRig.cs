@@ -22,6 +22,8 @@ public sealed class ScreenTourRig : Component
     /// <summary>Levels already won and money in the wallet at the start (-1 leaves what is saved).</summary>
     public int startLevel = -1;
     public int startMoney = -1;
+    /// <summary>Presses of the shop's right arrow before holding there.</summary>
+    public int shopTurns;
 
     private ObstaclePower[] marks = [];
     private float menuSince = -1f;
@@ -63,7 +65,8 @@ public sealed class ScreenTourRig : Component
                     // The shop's own button; hold once the platform has finished turning.
                     Click(FindButton("ShopButton"));
                     holding = true;
-                    CInvoker.InvokeDelayed(Hold, 1.6f);
+                    for (int i = 0; i < shopTurns; i++) CInvoker.InvokeDelayed(() => Click(FindButton("Right")), 0.5f + 0.3f * i);
+                    CInvoker.InvokeDelayed(Hold, 1.6f + 0.3f * shopTurns);
                     return;
                 }
                 menuSince = -1f;
