@@ -328,6 +328,7 @@ public sealed class World : IDisposable
         {
             try { c.OnDestroy(); } catch (Exception e) { EngineLog.Exception(e, c); }
         }
+        c.RunWhenDestroyed();
     }
 
     // ---- lookups ----
