@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -8,7 +9,7 @@ namespace Skyrush.Engine;
 /// <summary>Designer-set field values bound onto components and data assets, converted to each member's type.</summary>
 public sealed partial class ContentLibrary
 {
-    private object CreateInstance(Type type, string file, string? obj, string field)
+    private static object CreateInstance(Type type, string file, string? obj, string field)
     {
         try
         {
@@ -34,7 +35,7 @@ public sealed partial class ContentLibrary
             if (!map.TryGet(p.Name, out var member))
                 throw new ContentException(ctx.File, objName, p.Name, $"unknown field of {target.GetType().Name}");
             var value = Convert(p.Value, member.Type, ctx, objName, p.Name, v => member.Set(target, v));
-            if (!ctx.IsDeferred(value)) member.Set(target, value);
+            if (!BuildContext.IsDeferred(value)) member.Set(target, value);
         }
     }
 
@@ -184,7 +185,7 @@ public sealed partial class ContentLibrary
     {
         if (v.ValueKind != JsonValueKind.Array) throw new ContentException(ctx.File, obj, field, $"expected an array of {min} numbers");
         var len = v.GetArrayLength();
-        if (len < min || len > max) throw new ContentException(ctx.File, obj, field, $"expected {(min == max ? min.ToString() : $"{min} to {max}")} numbers, found {len}");
+        if (len < min || len > max) throw new ContentException(ctx.File, obj, field, $"expected {(min == max ? min.ToString(CultureInfo.InvariantCulture) : $"{min} to {max}")} numbers, found {len}");
         var a = new float[len];
         int i = 0;
         foreach (var x in v.EnumerateArray()) a[i++] = x.GetSingle();

@@ -160,7 +160,7 @@ public sealed partial class ContentLibrary
             if (!ids.TryAdd(id, o)) throw new ContentException(File, o.Name, "id", $"duplicate id '{id}'");
         }
 
-        public bool IsDeferred(object? v) => v == Deferred;
+        public static bool IsDeferred(object? v) => v == Deferred;
 
         public void Defer(string id, Type type, string obj, string field, Action<object?> assign) =>
             pending.Add(new Pending { Id = id, Type = type, Obj = obj, Field = field, Assign = assign });

@@ -102,7 +102,7 @@ public sealed class World : IDisposable
 
     public void RunFrame()
     {
-        if (disposed) throw new ObjectDisposedException(nameof(World));
+        ObjectDisposedException.ThrowIf(disposed, this);
         current = this;
         Time.BeginFrame();
 
@@ -297,7 +297,7 @@ public sealed class World : IDisposable
         }
     }
 
-    private void TearDown(SceneObject o)
+    private static void TearDown(SceneObject o)
     {
         if (o.IsGone) return;
         o.IsGone = true;
@@ -309,7 +309,7 @@ public sealed class World : IDisposable
         else o.Scene.RemoveRoot(o);
     }
 
-    private void TearDown(Component c)
+    private static void TearDown(Component c)
     {
         if (c.Owner.IsGone) return;
         FinishComponent(c);
@@ -441,6 +441,7 @@ public sealed class World : IDisposable
         if (disposed) return;
         Quit();
         foreach (var s in systems) s.OnRemoved();
+        Preferences.Dispose();
         disposed = true;
         if (current == this) current = null;
     }

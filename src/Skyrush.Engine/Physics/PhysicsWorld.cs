@@ -275,7 +275,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    private bool Jointed(RigidBody a, RigidBody b)
+    private static bool Jointed(RigidBody a, RigidBody b)
     {
         var list = a.joints.Count <= b.joints.Count ? a.joints : b.joints;
         for (int i = 0; i < list.Count; i++)

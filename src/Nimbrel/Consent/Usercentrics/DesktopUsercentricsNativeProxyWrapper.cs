@@ -6,21 +6,21 @@ namespace Nimbrel.Consent.Usercentrics;
 /// <summary>Our desktop consent platform behind the view; its answers are moved to the main thread.</summary>
 public sealed class DesktopUsercentricsNativeProxyWrapper : UsercentricsNativeProxyWrapper, IConsentPlatformListener
 {
-    private Action<ConsentViewResult>? callback;
+    private Action<ConsentViewResult>? pending;
 
-    public override void ShowFirstLayerIfNeeded(Action<ConsentViewResult> resultCallback)
+    public override void ShowFirstLayerIfNeeded(Action<ConsentViewResult> callback)
     {
         Log.InfoFormat("{0}::{1}", GetType().Name, nameof(ShowFirstLayerIfNeeded));
         var node = ReadNode();
-        callback = resultCallback;
+        pending = callback;
         ConsentPlatform.GetInstance().ShowFirstLayerIfNeeded(this, node.shouldPauseGame, (int)node.popupLayout, node.forcePopupDisplay);
     }
 
-    public override void ShowSecondLayer(Action<ConsentViewResult> resultCallback)
+    public override void ShowSecondLayer(Action<ConsentViewResult> callback)
     {
         Log.InfoFormat("{0}::{1}", GetType().Name, nameof(ShowSecondLayer));
         var node = ReadNode();
-        callback = resultCallback;
+        pending = callback;
         ConsentPlatform.GetInstance().ShowSecondLayer(this, node.shouldPauseGame);
     }
 
@@ -62,8 +62,8 @@ public sealed class DesktopUsercentricsNativeProxyWrapper : UsercentricsNativePr
 
     private void Deliver(ConsentViewResult result)
     {
-        var target = callback;
-        callback = null;
+        var target = pending;
+        pending = null;
         target?.Invoke(result);
     }
 }
