@@ -44,7 +44,14 @@ public sealed partial class ContentLibrary
         var rel = relative.Replace('\\', '/');
         if (Path.IsPathRooted(rel) || rel.Split('/').Any(p => p == ".."))
             throw new ContentException(relative, null, null, "content paths must stay inside the content folder");
-        return Path.Combine(Root, rel);
+        var full = Path.Combine(Root, rel);
+        if (File.Exists(full)) return full;
+        foreach (var extra in world.Options.ExtraContentRoots)
+        {
+            var other = Path.Combine(extra, rel);
+            if (File.Exists(other)) return other;
+        }
+        return full;
     }
 
     public bool Exists(string relative) => File.Exists(FullPath(relative));

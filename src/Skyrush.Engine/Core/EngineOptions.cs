@@ -7,6 +7,12 @@ public sealed class EngineOptions
     /// <summary>Folder of designer data; found next to the program or above it when not set.</summary>
     public string? ContentRoot { get; set; }
 
+    /// <summary>
+    /// Further folders of designer data, searched in order for a file the content folder lacks:
+    /// test scenes and screenshot tours live there, apart from what the game ships.
+    /// </summary>
+    public List<string> ExtraContentRoots { get; } = new();
+
     /// <summary>The user's data folder (saved preferences and files); defaults per platform.</summary>
     public string? UserDataDir { get; set; }
 
