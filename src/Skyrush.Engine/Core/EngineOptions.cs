@@ -20,6 +20,12 @@ public sealed class EngineOptions
 
     public bool DevelopmentBuild { get; set; }
 
+    /// <summary>The app's name (its data folder, its window); the content folder's app.json gives it when not set.</summary>
+    public string? ProductName { get; set; }
+
+    /// <summary>Object layer names by slot, on top of the engine's own and those the content folder's app.json names.</summary>
+    public Dictionary<int, string> LayerNames { get; } = new();
+
     public string PreferencesFileName { get; set; } = "prefs.json";
 
     /// <summary>Assemblies whose component and data-asset types designer data may name.</summary>

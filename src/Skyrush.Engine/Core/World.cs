@@ -34,6 +34,8 @@ public sealed class World : IDisposable
         Clock = clock ?? new StopwatchTimeSource();
         Time = new TimeState(Clock);
         Folders = new AppFolders(Options);
+        foreach (var (slot, name) in Folders.Manifest.Layers) Layers.Define(name, slot);
+        foreach (var (slot, name) in Options.LayerNames) Layers.Define(name, slot);
         Content = new ContentLibrary(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
