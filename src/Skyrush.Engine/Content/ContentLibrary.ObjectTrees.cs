@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Skyrush.Engine;
