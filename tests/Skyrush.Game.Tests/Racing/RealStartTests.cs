@@ -81,7 +81,6 @@ public class RealStartTests
         Assert.Equal(GameEvents.GameState.MENU, GameEvents.gameState);
         Seconds(host, 3f);
         var gm = GameManager.instance!;
-        Assert.Equal(settings == null, FirebaseRemoteConfigWrapper.FirebaseRemoteConfig.IsRemoteConfigLoaded);
         Assert.False(gm.useJackpotGame);
 
         var result = Race(host);

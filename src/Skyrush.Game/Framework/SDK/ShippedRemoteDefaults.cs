@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Skyrush.Engine;
+using Skyrush.Platform.Device;
 using Skyrush.Platform.RemoteConfig;
 
 namespace TarnRemoteConfig;
@@ -25,7 +26,9 @@ public sealed class ShippedRemoteDefaults : EngineSystem
     private Dictionary<string, string> Load()
     {
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
-        var path = Path.Combine(World.Folders.Data, RemoteConfigPlatformSettings.Load().DefaultsFile);
+        // Only the file's name: the backend itself checks (and reports on) the rest of its settings.
+        var file = PlatformSettings.GetString(PlatformSettings.Section("remoteConfig"), "defaultsFile", new RemoteConfigPlatformSettings().DefaultsFile);
+        var path = Path.Combine(World.Folders.Data, file);
         try
         {
             if (!File.Exists(path)) return map;

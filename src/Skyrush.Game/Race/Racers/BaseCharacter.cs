@@ -58,7 +58,7 @@ public partial class BaseCharacter : Component, IRacer
 
     private static readonly int GroundMask = Layers.GetMask("World", "FlyFloor");
     private float knockBackSpeed, knockBackLeft;
-    private bool remoteSubscribed;
+    private RemoteConfigSubscription? remote;
     private bool subscribed;
     private SimpleAnimation? turnAnim;
 
@@ -107,10 +107,7 @@ public partial class BaseCharacter : Component, IRacer
             models.SetParticleForObstacle(0, currentHero.type, true, false);
         }
         TakeAnimator();
-        // Now when the values are in, and again whenever a fetch lands later.
-        if (RemoteConfigManager.IsRemoteConfigReady()) ApplyRemoteSpeed();
-        RemoteConfigManager.onRemoteConfigFetched += ApplyRemoteSpeed;
-        remoteSubscribed = true;
+        remote = RemoteConfigSubscription.Apply(this, ApplyRemoteSpeed);
     }
 
     protected override void OnDestroy()
@@ -123,8 +120,6 @@ public partial class BaseCharacter : Component, IRacer
             GameEvents.onJackpotFill -= OnJackpotFill;
             subscribed = false;
         }
-        if (remoteSubscribed) RemoteConfigManager.onRemoteConfigFetched -= ApplyRemoteSpeed;
-        remoteSubscribed = false;
         Racers.Remove(this);
     }
 
