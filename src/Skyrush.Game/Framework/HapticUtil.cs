@@ -1,15 +1,16 @@
 using Skyrush.Engine;
 using Skyrush.Platform.Haptics;
+using Tarn.Core;
 
 namespace Tarn.Core;
 
 /// <summary>Haptic pulses that respect the player's haptics switch; one kind of call is rate-limited.</summary>
 public static class HapticUtil
 {
-    public static float lastLimitedHaptic;
+    public static float lastLimitedHaptic { get => S.lastLimitedHaptic; set => S.lastLimitedHaptic = value; }
 
     /// <summary>The player's haptics switch; the settings screen points it at its saved value.</summary>
-    public static Func<bool> isEnabled = static () => true;
+    public static Func<bool> isEnabled { get => S.hapticsEnabled; set => S.hapticsEnabled = value; }
 
     public static void Haptic(HapticKind kind)
     {
@@ -32,4 +33,6 @@ public static class HapticUtil
         if (!isEnabled()) return;
         for (int i = 0; i < 6; i++) CInvoker.InvokeDelayed(() => HapticsDevice.Pulse(kind), i * 0.25f);
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }
