@@ -17,15 +17,14 @@ if (options.Help)
 }
 
 var engine = new EngineOptions { UserDataDir = options.DataDir, DevelopmentBuild = options.Dev };
-foreach (var asm in GameAssemblies.All) engine.ComponentAssemblies.Add(asm);
+Tarn.Core.GameStart.AddAssemblies(engine);
 
 try
 {
     if (options.Headless)
     {
         using var host = new HeadlessHost(engine);
-        host.World.Scenes.LoadScene(options.Scene);
-        Nimbrel.Core.OnProgramLoaded();
+        Tarn.Core.GameStart.Boot(host.World, options.Scene);
         host.StepFrames(options.Frames, 1f / 60f);
         Console.WriteLine($"Ran {options.Frames} frames headless.");
         return 0;
@@ -50,8 +49,7 @@ try
             _ => 0.3f,
         });
     }
-    desktop.World.Scenes.LoadScene(options.Scene);
-    Nimbrel.Core.OnProgramLoaded();
+    Tarn.Core.GameStart.Boot(desktop.World, options.Scene);
     desktop.Run();
     return 0;
 }

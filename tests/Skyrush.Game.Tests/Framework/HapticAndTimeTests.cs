@@ -1,11 +1,12 @@
 using Skyrush.Platform.Haptics;
+using Skyrush.Testing;
 using Tarn.Core;
 
-namespace Skyrush.Game.Tests;
+namespace Skyrush.Game.Tests.Framework;
 
 public sealed class HapticAndTimeTests : IDisposable
 {
-    private readonly GameTestHost t = new();
+    private readonly GameHarness t = new();
 
     public HapticAndTimeTests()
     {

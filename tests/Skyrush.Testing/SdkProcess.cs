@@ -1,0 +1,42 @@
+using Nimbrel;
+using Nimbrel.Attribution;
+using Nimbrel.Config;
+using Nimbrel.Consent.Usercentrics;
+using Nimbrel.Firebase;
+using Skyrush.Platform.Analytics;
+using Skyrush.Platform.Attribution;
+using Skyrush.Platform.Consent;
+using Skyrush.Platform.RemoteConfig;
+using Skyrush.Platform.Social;
+
+namespace Skyrush.Testing;
+
+/// <summary>
+/// The publisher SDK and the platform stand-ins live for the process, as they do on a phone. A test that
+/// starts the game again is a new process to them: this is the one place that makes it so.
+/// </summary>
+public static class SdkProcess
+{
+    /// <summary>Stops a service container an earlier test left running; it belongs to a world that is gone.</summary>
+    public static void StopServices()
+    {
+        if (Core.IsInitialized || Core.IsInitializing) Core.ShutDown(true);
+    }
+
+    /// <summary>The container stopped and every process-wide SDK and stand-in value back at its start.</summary>
+    public static void Reset()
+    {
+        StopServices();
+        ConfigTools.ResetConfigCache();
+        ConsentPlatform.ResetInstance();
+        UsercentricsNativeProxyWrapper.ResetInstance();
+        RemoteConfigPlatform.ResetInstance();
+        AnalyticsPlatform.ResetInstance();
+        CrashReportPlatform.Reset();
+        AttributionPlatform.Reset();
+        SocialPlatform.Reset();
+        FirebaseWrapper.Reset();
+        FirebaseRemoteConfigWrapper.Reset();
+        AppsFlyerService.ResetProcessState();
+    }
+}
