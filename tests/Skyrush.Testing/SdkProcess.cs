@@ -38,5 +38,19 @@ public static class SdkProcess
         FirebaseWrapper.Reset();
         FirebaseRemoteConfigWrapper.Reset();
         AppsFlyerService.ResetProcessState();
+        ForgetContainerConfiguration();
+    }
+
+    /// <summary>
+    /// A container whose start failed keeps the configuration it loaded, which belongs to another test's world;
+    /// it is dropped so the next world's configuration is read.
+    /// </summary>
+    public static void ForgetContainerConfiguration()
+    {
+        ConfigTools.ResetConfigCache();
+        Core.Config = null;
+        var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public;
+        var initializer = typeof(Core).GetField("Initializer", flags)!.GetValue(null)!;
+        initializer.GetType().GetProperty("Config", flags)!.SetValue(initializer, null);
     }
 }
