@@ -38,12 +38,12 @@ public static class SdkProcess
         FirebaseWrapper.Reset();
         FirebaseRemoteConfigWrapper.Reset();
         AppsFlyerService.ResetProcessState();
-        ForgetContainerConfiguration();
     }
 
     /// <summary>
     /// A container whose start failed keeps the configuration it loaded, which belongs to another test's world;
-    /// it is dropped so the next world's configuration is read.
+    /// this drops it so the next world's configuration is read. Only tests that edit the configuration need it:
+    /// reading the shipped one again for every game would only cost time.
     /// </summary>
     public static void ForgetContainerConfiguration()
     {
