@@ -16,6 +16,9 @@ if (options.Help)
     return 0;
 }
 
+// A release start keeps the console to warnings and errors; --dev shows every line.
+EngineLog.ConsoleLevel = options.Dev ? LogLevel.Info : LogLevel.Warning;
+
 var engine = new EngineOptions { UserDataDir = options.DataDir, DevelopmentBuild = options.Dev };
 Tarn.Core.GameStart.AddAssemblies(engine);
 
@@ -28,6 +31,12 @@ try
         host.StepFrames(options.Frames, 1f / 60f);
         Console.WriteLine($"Ran {options.Frames} frames headless.");
         return 0;
+    }
+
+    if (!DisplayProbe.CanOpenWindow(out var noDisplay))
+    {
+        Console.Error.WriteLine($"skyrush: {noDisplay}. Run with --headless --frames N, or under a virtual display: xvfb-run -a ./run.sh");
+        return 1;
     }
 
     using var desktop = new DesktopHost(engine, new DesktopHostOptions

@@ -1,5 +1,6 @@
 using Skyrush.Engine;
 using Skyrush.Engine.UI;
+using Skyrush.Platform.Consent;
 using Tarn.Core;
 using Tarn.Race;
 
@@ -34,6 +35,14 @@ public sealed class ScreenTourRig : Component
     protected override void Update()
     {
         if (holding) return;
+        // A fresh data folder asks for consent first; the tour answers it as a player would.
+        var consent = ScreenConsentDialog.Current;
+        if (consent != null)
+        {
+            foreach (var b in consent.Owner.GetComponentsInChildren<UIButton>())
+                if (b.Owner.Name == "Accept All" && b.Owner.ActiveInHierarchy) { Click(b); return; }
+            return;
+        }
         var menu = UIMainScreen.instance;
         if (menu == null) return;
         switch (GameEvents.gameState)
@@ -117,6 +126,6 @@ public sealed class ScreenTourRig : Component
     {
         holding = true;
         Clock.TimeScale = 0f;
-        EngineLog.Info("Screen tour: holding at " + holdAt);
+        EngineLog.Info("Screen tour: holding at " + holdAt + " (frame " + Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
     }
 }
