@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
 using Nimbrel.Hosting;
 using Skyrush.Engine;
@@ -26,12 +25,10 @@ public sealed class GameHarness : IDisposable
     /// <param name="userDir">A user folder to reuse (a second start of the same player); a fresh one when null.</param>
     /// <param name="consent">The answer already saved for the privacy question; null when the player has not been asked.</param>
     /// <param name="remote">Remote parameters the next fetch returns.</param>
-    /// <param name="components">More assemblies whose components content may name; the caller's own is always added.</param>
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    /// <param name="components">More assemblies whose components and data types content may name (a test's own types).</param>
     public GameHarness(string? contentRoot = null, string? userDir = null, bool? consent = null,
         IReadOnlyDictionary<string, string>? remote = null, params Assembly[] components)
     {
-        var caller = Assembly.GetCallingAssembly();
         SdkProcess.Reset();
         if (userDir == null)
         {
@@ -47,7 +44,7 @@ public sealed class GameHarness : IDisposable
 
         Options = new EngineOptions { UserDataDir = UserDir, CacheDir = Path.Combine(UserDir, "cache"), ContentRoot = contentRoot };
         GameStart.AddAssemblies(Options);
-        foreach (var asm in components.Append(caller))
+        foreach (var asm in components)
             if (!Options.ComponentAssemblies.Contains(asm)) Options.ComponentAssemblies.Add(asm);
         Host = new HeadlessHost(Options);
         // This thread drives the frames; test classes may run on different threads one after another.

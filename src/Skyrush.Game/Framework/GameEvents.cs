@@ -38,7 +38,8 @@ public static class GameEvents
         set => S.gameState = value;
     }
 
-    // Every event starts with one built-in handler (held by the world's state) so a raise never finds it empty.
+    // Every event starts with one built-in handler (held by the world's state) so a raise never finds it
+    // empty; taking the last handler off leaves one that does nothing.
     public static event Action onLevelBegin { add => S.onLevelBegin += value; remove => S.onLevelBegin = (S.onLevelBegin - value) ?? GameWorldState.Nothing; }
     public static Action onEnemyWonJackpot { get => S.onEnemyWonJackpot; set => S.onEnemyWonJackpot = value; }
     public static event Action onBonusGameLoad { add => S.onBonusGameLoad += value; remove => S.onBonusGameLoad = (S.onBonusGameLoad - value) ?? GameWorldState.Nothing; }

@@ -12,7 +12,7 @@ public class SingletonTests : IDisposable
     public SingletonTests()
     {
         Directory.CreateDirectory(Path.Combine(content, "data"));
-        fw = new GameHarness(contentRoot: content);
+        fw = new GameHarness(contentRoot: content, components: typeof(TestManager).Assembly);
     }
 
     public void Dispose()
@@ -65,7 +65,7 @@ public class SingletonTests : IDisposable
     {
         var first = TestManager.instance;
         fw.Dispose();
-        fw = new GameHarness(contentRoot: content);
+        fw = new GameHarness(contentRoot: content, components: typeof(TestManager).Assembly);
         var second = TestManager.instance;
         Assert.NotSame(first, second);
         Assert.Same(fw.World, second.World);

@@ -37,7 +37,7 @@ public class TrackFromSceneDataTests : IDisposable
               ] }
             ] }
             """);
-        using var fw = new GameHarness(contentRoot: content);
+        using var fw = new GameHarness(contentRoot: content, components: typeof(DataTrackBuilder).Assembly);
         fw.World.Scenes.LoadScene("TrackTest");
         var builder = SceneObject.FindObjectOfType<DataTrackBuilder>()!;
 
