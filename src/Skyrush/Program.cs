@@ -22,11 +22,26 @@ EngineLog.ConsoleLevel = options.Dev ? LogLevel.Info : LogLevel.Warning;
 var engine = new EngineOptions { UserDataDir = options.DataDir, DevelopmentBuild = options.Dev };
 Tarn.Core.GameStart.AddAssemblies(engine);
 
+ScriptedTaps? taps = null;
+if (options.Taps != null)
+{
+    try
+    {
+        taps = new ScriptedTaps(File.ReadAllLines(options.Taps));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+    {
+        Console.Error.WriteLine($"skyrush: --taps {options.Taps}: {e.Message}");
+        return 2;
+    }
+}
+
 try
 {
     if (options.Headless)
     {
         using var host = new HeadlessHost(engine);
+        host.World.InputSource = taps;
         Tarn.Core.GameStart.Boot(host.World, options.Scene);
         host.StepFrames(options.Frames, 1f / 60f);
         Console.WriteLine($"Ran {options.Frames} frames headless.");
@@ -63,6 +78,11 @@ try
     return 0;
 }
 catch (ContentException e)
+{
+    Console.Error.WriteLine($"skyrush: {e.Message}");
+    return 1;
+}
+catch (DataFolderException e)
 {
     Console.Error.WriteLine($"skyrush: {e.Message}");
     return 1;

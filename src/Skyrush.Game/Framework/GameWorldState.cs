@@ -94,7 +94,6 @@ public sealed class GameWorldState : EngineSystem
     /// <summary>The one object of each singleton type (components, managers, data assets).</summary>
     public readonly Dictionary<Type, object> singletons = new();
     public float lastLimitedHaptic;
-    public Func<bool> hapticsEnabled = static () => true;
     public IUIPointerProbe? uiPointer;
 
     // ---- SDK layer ----

@@ -91,7 +91,6 @@ public sealed class GameWorldStateTests
         ["CInvoker timers"] = (() => CInvoker.Instance.ActiveCount + CInvoker.Instance.PendingCount, () => CInvoker.InvokeDelayed(Nop, 30f, "left-over")),
         ["Currencies.money"] = (() => Currencies.money.amount, () => Currencies.money.Add(250)),
         ["HapticUtil.lastLimitedHaptic"] = (() => HapticUtil.lastLimitedHaptic, () => HapticUtil.lastLimitedHaptic = 12f),
-        ["HapticUtil.isEnabled"] = (() => HapticUtil.isEnabled(), () => HapticUtil.isEnabled = () => false),
         ["GameUtil.uiPointer"] = (() => GameUtil.uiPointer, () => GameUtil.uiPointer = new PointerProbe()),
 
         ["SDKManager.instance"] = (() => SDKManager.instance, () => SDKManager.instance = Dormant<SDKManager>()),
