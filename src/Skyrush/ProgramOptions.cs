@@ -14,6 +14,7 @@ internal sealed class ProgramOptions
           --scene NAME        start on another scene than "Main"
           --data-dir DIR      keep saved data in DIR instead of the user's data folder
           --dev               development build: extra logging
+          --link URL          finish an account link with the address the browser returned to
           --help              show this text
         """;
 
@@ -23,6 +24,7 @@ internal sealed class ProgramOptions
     public string Scene { get; private set; } = "Main";
     public string? DataDir { get; private set; }
     public bool Dev { get; private set; }
+    public string? Link { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; null with an error text when they are not understood.</summary>
@@ -61,6 +63,10 @@ internal sealed class ProgramOptions
                 case "--data-dir":
                     o.DataDir = Next();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--link":
+                    o.Link = Next();
+                    if (string.IsNullOrWhiteSpace(o.Link)) { error = "--link needs the link address"; return null; }
                     break;
                 default:
                     error = $"unknown option '{args[i]}'";

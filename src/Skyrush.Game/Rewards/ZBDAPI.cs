@@ -214,6 +214,19 @@ public partial class ZBDAPI : Component
     private static async Task<(bool Ok, JsonNode? Node, string Error)> Send(ZBDClientState state, HttpMethod method, string url, byte[]? body)
     {
         var seconds = state.settings.requestTimeoutSeconds;
+        Interlocked.Increment(ref state.sendsInProgress);
+        try
+        {
+            return await SendOnce(state, method, url, body, seconds).ConfigureAwait(false);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref state.sendsInProgress);
+        }
+    }
+
+    private static async Task<(bool Ok, JsonNode? Node, string Error)> SendOnce(ZBDClientState state, HttpMethod method, string url, byte[]? body, float seconds)
+    {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(state.ShutdownToken);
         timeout.CancelAfter(TimeSpan.FromSeconds(seconds));
         try

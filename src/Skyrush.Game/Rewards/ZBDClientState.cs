@@ -51,6 +51,11 @@ public sealed class ZBDClientState : EngineSystem
     internal bool warnedNoBackend;
     internal LinkRedirectListener? linkListener;
 
+    /// <summary>Web requests whose answer has not come in yet (any thread writes it).</summary>
+    internal int sendsInProgress;
+
+    public int SendsInProgress => Volatile.Read(ref sendsInProgress);
+
     private HttpClient? http;
     private readonly CancellationTokenSource shutdown = new();
 
