@@ -69,6 +69,11 @@ internal sealed class RewardsHost : IDisposable
         Settle();
     }
 
+    public void StepFrames(int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(dt);
+    }
+
     public void Settle()
     {
         var state = World.GetSystem<ZBDClientState>();
@@ -110,6 +115,8 @@ internal sealed class RewardsHost : IDisposable
     public void LogInFully()
     {
         Assert.True(StepUntil(() => ZBDAPI.isLoggedInGame && Server.To("ZBD/getUserStreakData").Count == 1), "the game login never finished");
+        // The records' answers are read at the next frame.
+        StepFrames(2);
     }
 
     public void Dispose()
