@@ -100,9 +100,11 @@ public class OperationTests
     [Fact]
     public void A_reward_raises_the_held_balance_once_and_before_any_game_data_it_changes_nothing()
     {
+        var online = false;
         using var h = new RewardsHost();
         h.Server.Answer = r => r.Route switch
         {
+            "login" when !online => (503, "{}"),
             "ZBD/getReward" => (200, """{"reward":12.5}"""),
             "ZBD/getGameData" => (200, """{"Satoshi":100,"satsConsumed":3}"""),
             _ => h.DefaultAnswer(r),
@@ -112,11 +114,12 @@ public class OperationTests
         h.Step();
         ZBDAPI.GetReward();
         h.StepUntil(() => h.Server.To("ZBD/getReward").Count == 1);
-        h.Step();
-        h.Step();
+        h.StepFrames(3);
         Assert.Null(ZBDAPI.localGameData);
+        Assert.Equal(0, raised);
 
-        h.LogInFully();
+        online = true;
+        Assert.True(h.StepUntil(() => ZBDAPI.localGameData != null, maxFrames: 200, dt: 0.25f));
         Assert.Equal(100, ZBDAPI.localGameData!.Satoshi);
         Assert.Equal(3, ZBDAPI.localGameData.satsConsumed);
         raised = 0;

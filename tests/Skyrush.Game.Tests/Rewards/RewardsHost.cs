@@ -20,7 +20,6 @@ internal sealed class RewardsHost : IDisposable
     public RewardsHost(double timeoutSeconds = 15, Action<ScriptedBackend>? script = null, bool createClient = true)
     {
         Server = new ScriptedBackend();
-        Key = RSA.Create(2048);
         PublicPem = Key.ExportSubjectPublicKeyInfoPem();
         Server.Answer = DefaultAnswer;
         script?.Invoke(Server);
@@ -34,7 +33,10 @@ internal sealed class RewardsHost : IDisposable
 
     public FrameworkHost Fw { get; }
     public ScriptedBackend Server { get; }
-    public RSA Key { get; }
+    // One key pair for every test: making one costs more than most tests.
+    private static readonly RSA SharedKey = RSA.Create(2048);
+
+    public RSA Key => SharedKey;
     public string PublicPem { get; }
     public ZBDAPI? Client { get; private set; }
     public World World => Fw.World;
@@ -123,6 +125,5 @@ internal sealed class RewardsHost : IDisposable
     {
         Fw.Dispose();
         Server.Dispose();
-        Key.Dispose();
     }
 }

@@ -11,17 +11,20 @@ internal sealed class ScriptedBackend : IDisposable
 {
     public sealed record Request(string Method, string Route, string Body, string ContentType);
 
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly List<Request> requests = new();
     private readonly CancellationTokenSource stop = new();
 
     public ScriptedBackend()
     {
-        var random = new Random();
         for (int tries = 0; ; tries++)
         {
-            Port = random.Next(20000, 60000);
-            listener.Prefixes.Clear();
+            // A port the system just handed out is free; a failed start spends the listener, so each try has its own.
+            var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            Port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            listener = new HttpListener();
             listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
             try
             {
@@ -30,6 +33,7 @@ internal sealed class ScriptedBackend : IDisposable
             }
             catch (HttpListenerException) when (tries < 20)
             {
+                listener.Close();
             }
         }
         _ = Task.Run(Loop);

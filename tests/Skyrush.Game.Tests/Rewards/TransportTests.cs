@@ -170,7 +170,7 @@ public class TransportTests
     [Fact]
     public void A_request_before_the_game_login_carries_no_key_and_logs_why()
     {
-        using var h = new RewardsHost(script: s => s.Answer = r => r.Route == "login" ? null : (200, "{}"));
+        using var h = new RewardsHost(script: s => s.Answer = r => r.Route == "login" ? (503, "{}") : (200, "{}"));
         h.Step();
         ZBDAPI.GetReward();
         h.Settle();
