@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds everything and runs every test, including the windowed smoke test under a virtual display.
-# On a fresh machine it installs what the windowed test needs (as root, with apt-get).
+# On a fresh machine it installs what the windowed test and the envelope check need (as root, with apt-get).
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -9,13 +9,15 @@ command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -d /usr/lib/x86_64-linux-gnu/dri ] || need+=(libgl1-mesa-dri)
 ldconfig -p 2>/dev/null | grep -q 'libGLX_mesa.so.0' || need+=(libglx-mesa0)
+# An independent RSA implementation opens the rewards client's sealed payloads.
+command -v openssl >/dev/null 2>&1 || need+=(openssl)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
-    echo "Installing ${need[*]} for the windowed tests..."
+    echo "Installing ${need[*]} for the tests..."
     apt-get update -qq
     DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}" >/dev/null
   else
-    echo "The windowed tests need: ${need[*]} (sudo apt-get install ${need[*]})" >&2
+    echo "The tests need: ${need[*]} (sudo apt-get install ${need[*]})" >&2
     exit 1
   fi
 fi

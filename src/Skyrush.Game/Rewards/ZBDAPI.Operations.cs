@@ -160,6 +160,7 @@ public partial class ZBDAPI
         {
             if (!success) return;
             State.localGameData = ZBDGameData.FromJson(answer);
+            EngineLog.Info("Sats balance from the back-end: " + State.localGameData.Satoshi.ToString(System.Globalization.CultureInfo.InvariantCulture));
             State.onGotGameData?.Invoke();
         });
     }
