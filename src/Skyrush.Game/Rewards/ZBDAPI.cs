@@ -214,10 +214,11 @@ public partial class ZBDAPI : Component
     private static async Task<(bool Ok, JsonNode? Node, string Error)> Send(ZBDClientState state, HttpMethod method, string url, byte[]? body)
     {
         var seconds = state.settings.requestTimeoutSeconds;
+        var maxBytes = BodyLimit.Current;
         Interlocked.Increment(ref state.sendsInProgress);
         try
         {
-            return await SendOnce(state, method, url, body, seconds).ConfigureAwait(false);
+            return await SendOnce(state, method, url, body, seconds, maxBytes).ConfigureAwait(false);
         }
         finally
         {
@@ -225,7 +226,7 @@ public partial class ZBDAPI : Component
         }
     }
 
-    private static async Task<(bool Ok, JsonNode? Node, string Error)> SendOnce(ZBDClientState state, HttpMethod method, string url, byte[]? body, float seconds)
+    private static async Task<(bool Ok, JsonNode? Node, string Error)> SendOnce(ZBDClientState state, HttpMethod method, string url, byte[]? body, float seconds, long maxBytes)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(state.ShutdownToken);
         timeout.CancelAfter(TimeSpan.FromSeconds(seconds));
@@ -239,7 +240,9 @@ public partial class ZBDAPI : Component
             }
 
             using var response = await state.Http.SendAsync(request, timeout.Token).ConfigureAwait(false);
-            var text = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+            // A server that streams without end must not fill the game's memory.
+            await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
+            var text = await BodyLimit.ReadTextAsync(stream, "the rewards answer", maxBytes, timeout.Token).ConfigureAwait(false);
             var code = (int)response.StatusCode;
             if (code >= 400) return (false, null, $"HTTP/1.1 {code} {response.ReasonPhrase}");
             try
@@ -253,11 +256,15 @@ public partial class ZBDAPI : Component
         }
         catch (OperationCanceledException) when (!state.ShutdownToken.IsCancellationRequested)
         {
-            return (false, null, $"Request timeout after {seconds:0.###} seconds");
+            return (false, null, "Request timeout after " + seconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " seconds");
         }
         catch (OperationCanceledException)
         {
             return (false, null, "The client is shutting down");
+        }
+        catch (BodyTooLargeException)
+        {
+            return (false, null, "The answer is too large");
         }
         catch (Exception e) when (e is HttpRequestException or InvalidOperationException or UriFormatException or IOException)
         {

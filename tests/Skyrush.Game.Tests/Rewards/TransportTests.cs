@@ -100,6 +100,21 @@ public class TransportTests
     }
 
     [Fact]
+    public void An_answer_past_the_body_limit_is_a_failed_attempt()
+    {
+        var huge = "{\"pad\":\"" + new string('x', (int)BodyLimit.DefaultMaxBytes) + "\"}";
+        using var h = new RewardsHost(createClient: false, script: s => s.Answer = _ => (200, huge));
+        var client = h.CreateClient();
+        client.Enabled = false;
+        var runner = new SceneObject("Runner").AddComponent<RequestRunner>();
+        JsonNode? failure = null;
+        runner.StartRoutine(client.Post("ZBD/getGameData", new JsonObject(), (ok, node) => failure = ok ? null : node));
+        Assert.True(h.StepUntil(() => failure != null, maxFrames: 200, dt: 0.25f));
+        Assert.Equal("The answer is too large", (string)failure!["error"]!);
+        Assert.Equal(5, h.Server.To("ZBD/getGameData").Count);
+    }
+
+    [Fact]
     public void Logins_do_not_pile_up_while_the_game_is_frozen()
     {
         using var h = new RewardsHost(script: s => s.Answer = _ => (503, "{}"));
