@@ -7,6 +7,8 @@ public sealed class RewardRules
 {
     public const string File = "rewards/rules.json";
 
+    private static readonly JsonSerializerOptions ReadOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip };
+
     public double levelReward { get; set; } = 2;
     public double dailyLevelRewardLimit { get; set; } = 100;
     public double adBonusBase { get; set; } = 5;
@@ -29,7 +31,7 @@ public sealed class RewardRules
     public static RewardRules Load(string contentRoot)
     {
         var path = Path.Combine(contentRoot, File);
-        var rules = JsonSerializer.Deserialize<RewardRules>(System.IO.File.ReadAllText(path), new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip })
+        var rules = JsonSerializer.Deserialize<RewardRules>(System.IO.File.ReadAllText(path), ReadOptions)
             ?? throw new InvalidDataException($"{path} is empty.");
         rules.Check(path);
         return rules;
