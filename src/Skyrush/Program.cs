@@ -45,11 +45,20 @@ try
     {
         using var host = new HeadlessHost(engine);
         host.World.InputSource = taps;
-        host.World.Scenes.LoadScene(options.Scene);
-        Nimbrel.Core.OnProgramLoaded();
-        host.StepFrames(options.Frames, 1f / 60f);
-        Console.WriteLine($"Ran {options.Frames} frames headless.");
-        return 0;
+        var rewards = RewardsStandIn.StartIfNeeded(host.World);
+        try
+        {
+            HandOverLink(host.World, options);
+            host.World.Scenes.LoadScene(options.Scene);
+            Nimbrel.Core.OnProgramLoaded();
+            host.StepFrames(options.Frames, 1f / 60f);
+            Console.WriteLine($"Ran {options.Frames} frames headless.");
+            return 0;
+        }
+        finally
+        {
+            RewardsStandIn.Stop(rewards);
+        }
     }
 
     if (!DisplayProbe.CanOpenWindow(out var noDisplay))
@@ -77,10 +86,19 @@ try
             _ => 0.3f,
         });
     }
-    desktop.World.Scenes.LoadScene(options.Scene);
-    Nimbrel.Core.OnProgramLoaded();
-    desktop.Run();
-    return 0;
+    var standIn = RewardsStandIn.StartIfNeeded(desktop.World);
+    try
+    {
+        HandOverLink(desktop.World, options);
+        desktop.World.Scenes.LoadScene(options.Scene);
+        Nimbrel.Core.OnProgramLoaded();
+        desktop.Run();
+        return 0;
+    }
+    finally
+    {
+        RewardsStandIn.Stop(standIn);
+    }
 }
 catch (ContentException e)
 {
@@ -91,4 +109,10 @@ catch (DataFolderException e)
 {
     Console.Error.WriteLine($"skyrush: {e.Message}");
     return 1;
+}
+
+// An account-link return handed over on the command line is checked like one that reached the loopback listener.
+static void HandOverLink(World world, ProgramOptions options)
+{
+    if (options.Link != null) world.GetOrAddSystem<Satchel.ZBDClientState>().pendingLink = options.Link;
 }

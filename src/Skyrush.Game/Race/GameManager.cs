@@ -242,7 +242,7 @@ public partial class GameManager : Component
         moneyEarned = 0;
         multiplier = 0;
         currentMultiplierAmount = 0;
-        RaceHooks.requestLevelReward();
+        Satchel.ZBDAPI.GetReward();
 
         var due = bonusLevelInterval - levelsSinceLastBonus <= 0 && useBonusLevels && !SDKManager.reviewMode;
         if (!due) isBonusLevel = false;
