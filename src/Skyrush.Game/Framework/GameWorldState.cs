@@ -47,7 +47,6 @@ public sealed class GameWorldState : EngineSystem
     public Action onLeaveHeroBase = GameEvents.UnloadHeroBase;
 
     // ---- race hooks ----
-    public Action requestLevelReward = Nothing;
     public Func<bool> offeringNewHero = static () => false;
     public Action refreshBonusButton = Nothing;
     public Action toggleShop = Nothing;

@@ -9,9 +9,6 @@ namespace Tarn.Race;
 /// </summary>
 public static class RaceHooks
 {
-    /// <summary>Asks the rewards back-end for this level's reward.</summary>
-    public static Action requestLevelReward { get => S.requestLevelReward; set => S.requestLevelReward = value; }
-
     /// <summary>Whether the level-complete screen is offering a newly unlocked hero.</summary>
     public static Func<bool> offeringNewHero { get => S.offeringNewHero; set => S.offeringNewHero = value; }
 

@@ -52,7 +52,6 @@ public sealed class GameWorldStateTests
         ["GameEvents.onIncomeClaimed"] = (() => Handlers(S.onIncomeClaimed), () => GameEvents.onIncomeClaimed += Nop),
         ["GameEvents.onLeaveHeroBase"] = (() => Handlers(S.onLeaveHeroBase), () => GameEvents.onLeaveHeroBase += Nop),
 
-        ["RaceHooks.requestLevelReward"] = (() => RaceHooks.requestLevelReward, () => RaceHooks.requestLevelReward = () => { }),
         ["RaceHooks.offeringNewHero"] = (() => RaceHooks.offeringNewHero(), () => RaceHooks.offeringNewHero = () => true),
         ["RaceHooks.refreshBonusButton"] = (() => RaceHooks.refreshBonusButton, () => RaceHooks.refreshBonusButton = () => { }),
         ["RaceHooks.toggleShop"] = (() => RaceHooks.toggleShop, () => RaceHooks.toggleShop = () => { }),
