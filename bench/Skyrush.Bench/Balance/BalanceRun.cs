@@ -50,13 +50,11 @@ public static class BalanceRun
         File.WriteAllText(Path.Combine(dir, Skyrush.Platform.Consent.ConsentDecisionStore.FileName),
             """{"decisions": {"80kHnzkoW13Q-Y": true, "kas4XGD_w": true}}""");
         var options = new EngineOptions { UserDataDir = dir, CacheDir = Path.Combine(dir, "cache") };
-        options.ComponentAssemblies.Add(typeof(GameEvents).Assembly);
-        options.ComponentAssemblies.Add(typeof(Skyrush.Platform.Consent.ConsentPlatform).Assembly);
+        GameStart.AddAssemblies(options);
         EngineLog.WriteToConsole = false;
         using var host = new HeadlessHost(options);
         GameRandom.InitState(seed);
-        host.World.Scenes.LoadScene("Main");
-        Nimbrel.Core.OnProgramLoaded();
+        GameStart.Boot(host.World);
 
         GameEvents.LevelCompleteState? result = null;
         GameEvents.onLevelComplete += s => result = s;

@@ -28,13 +28,11 @@ public static class RaceShot
         File.WriteAllText(Path.Combine(dir, Skyrush.Platform.Consent.ConsentDecisionStore.FileName),
             """{"decisions": {"80kHnzkoW13Q-Y": true, "kas4XGD_w": true}}""");
         var engine = new EngineOptions { UserDataDir = dir, CacheDir = Path.Combine(dir, "cache") };
-        engine.ComponentAssemblies.Add(typeof(GameEvents).Assembly);
-        engine.ComponentAssemblies.Add(typeof(Skyrush.Platform.Consent.ConsentPlatform).Assembly);
+        GameStart.AddAssemblies(engine);
         using var desktop = new DesktopHost(engine, new DesktopHostOptions { FrameLimit = 60 * 120 });
         desktop.Renderer.ScreenshotSaved += path => Console.WriteLine($"Saved screenshot {path}");
         GameRandom.InitState(seed);
-        desktop.World.Scenes.LoadScene("Main");
-        Nimbrel.Core.OnProgramLoaded();
+        GameStart.Boot(desktop.World);
         var driver = desktop.World.GetOrAddSystem<ShotDriver>();
         driver.Renderer = desktop.Renderer;
         driver.Output = output;

@@ -14,7 +14,7 @@ public class AICharacter : BaseCharacter
     public const string ChangeLog = "AI changing to ";
 
     /// <summary>Every live rival, in creation order.</summary>
-    public static readonly List<AICharacter> objects = new();
+    public static List<AICharacter> objects => S.aiCharacters;
 
     [NotData] public bool selectingNewHero;
 
@@ -116,4 +116,6 @@ public class AICharacter : BaseCharacter
     }
 
     protected override int StartingHeroIndex(int heroCount) => heroCount == 0 ? 0 : ((startingHero % heroCount) + heroCount) % heroCount;
+
+    private static GameWorldState S => GameWorldState.Current;
 }
