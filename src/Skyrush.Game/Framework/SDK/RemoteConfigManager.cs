@@ -81,7 +81,7 @@ public static class RemoteConfigManager
             if (map != null && map.TryGetValue(key, out var text)) return (true, text ?? "");
         }
         // Not fetched (yet, or the fetch failed): the shipped value, which is not a remote key that exists.
-        if (ShippedRemoteDefaults.Current is { } shipped && shipped.TryGet(key, out var value)) return (false, value);
+        if (ShippedRemoteDefaults.TryGet(key, out var value)) return (false, value);
         return (false, "");
     }
 

@@ -3,32 +3,33 @@ using System.Text.Json.Nodes;
 using Skyrush.Engine;
 using Skyrush.Platform.Device;
 using Skyrush.Platform.RemoteConfig;
+using Tarn.Core;
 
 namespace TarnRemoteConfig;
 
 /// <summary>
 /// The remote parameters the game ships with (the same file the remote backend starts from), read
-/// once per world. They answer for every key that no fetch has brought, so an offline first start
-/// plays by the shipped values rather than by whatever each reader's code default happens to be.
+/// once per world into the game state. They answer for every key that no fetch has brought, so an
+/// offline first start plays by the shipped values rather than by whatever each reader's code
+/// default happens to be.
 /// </summary>
-public sealed class ShippedRemoteDefaults : EngineSystem
+public static class ShippedRemoteDefaults
 {
-    private Dictionary<string, string>? values;
-
-    public static ShippedRemoteDefaults? Current => World.Current?.GetOrAddSystem<ShippedRemoteDefaults>();
-
-    public bool TryGet(string key, out string text)
+    public static bool TryGet(string key, out string text)
     {
-        values ??= Load();
-        return values.TryGetValue(key, out text!);
+        text = "";
+        if (World.Current == null) return false;
+        var state = GameWorldState.Current;
+        state.shippedRemoteDefaults ??= Load(World.Current);
+        return state.shippedRemoteDefaults.TryGetValue(key, out text!);
     }
 
-    private Dictionary<string, string> Load()
+    private static Dictionary<string, string> Load(World world)
     {
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
         // Only the file's name: the backend itself checks (and reports on) the rest of its settings.
         var file = PlatformSettings.GetString(PlatformSettings.Section("remoteConfig"), "defaultsFile", new RemoteConfigPlatformSettings().DefaultsFile);
-        var path = Path.Combine(World.Folders.Data, file);
+        var path = Path.Combine(world.Folders.Data, file);
         try
         {
             if (!File.Exists(path)) return map;
