@@ -45,6 +45,13 @@ public class AssetsService : CoreService, IAssetsService
             return FailProcessing(url, progressChangedTo, failed);
         }
 
+        if (!IsInitialized)
+        {
+            // A stopped service (or one of a world that is gone) writes nothing more into a cache.
+            Log.WarningFormat("The assets service is not running; `{0}` is not downloaded.", url);
+            return FailProcessing(url, progressChangedTo, failed);
+        }
+
         var cachedPath = Cache.GetCachedFilePathForUrl(url, resourceVersion, out var isUpToDate);
         if (cachedPath != null && isUpToDate)
         {

@@ -103,7 +103,7 @@ public sealed class CoreWebClient : IDisposable
             FileStream file;
             try
             {
-                file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, BufferSize, useAsync: true);
+                file = CreateTemporaryFile(temporary);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -214,6 +214,30 @@ public sealed class CoreWebClient : IDisposable
 
     private InvalidDataException TooLarge(Uri address) =>
         new(string.Format(CultureInfo.InvariantCulture, "The answer from {0} is larger than the {1}-byte limit.", address, MaxBytes));
+
+    /// <summary>
+    /// Opens the temporary file, making its folder first: the cache removes folders it finds empty, and another
+    /// download may just have emptied this one.
+    /// </summary>
+    private static FileStream CreateTemporaryFile(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                if (!string.IsNullOrEmpty(folder))
+                {
+                    Directory.CreateDirectory(folder);
+                }
+
+                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, BufferSize, useAsync: true);
+            }
+            catch (DirectoryNotFoundException) when (attempt < 3)
+            {
+            }
+        }
+    }
 
     private static Dictionary<string, string> CollectHeaders(HttpResponseMessage response)
     {
