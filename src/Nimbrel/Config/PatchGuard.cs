@@ -12,6 +12,7 @@ public static class PatchGuard
     private const string ServicesConfigKey = "servicesConfig";
     private const string RemoteConfigHandlerTypeNameKey = "remoteConfigHandlerTypeName";
     private const string OutputTypeKey = "outputType";
+    private const string WaterfallsSourceKey = "waterfallsSource";
 
     /// <summary>Removes every key of the patch that names a type; true when something was removed.</summary>
     public static bool RemoveTypeNames(PropertyTree patch)
@@ -35,6 +36,7 @@ public static class PatchGuard
     private static bool DropEverywhere(PropertyTree node, string path)
     {
         var removed = Drop(node, OutputTypeKey, path + OutputTypeKey, property: true, tree: true);
+        removed |= Drop(node, WaterfallsSourceKey, path + WaterfallsSourceKey, property: true, tree: true);
         removed |= Drop(node, JsonSerializer.InstanceTypeKey, path + JsonSerializer.InstanceTypeKey, property: true, tree: true);
         foreach (var pair in node.PropertyTrees)
         {

@@ -76,7 +76,8 @@ public sealed class CoreStartUpTests
             Assert.True(IndexOf<InputService>() < IndexOf<AndroidAdvertisingIdService>());
             Assert.True(IndexOf<ActivityService>() < IndexOf<ApplicationMetadataService>());
             Assert.True(IndexOf<FrameHostService>() < IndexOf<Nimbrel.Assets.AssetsService>());
-            Assert.Equal(13, Core.Services.Count);
+            Assert.True(IndexOf<Nimbrel.Assets.AssetsService>() < IndexOf<Nimbrel.CrossPromo.CrossPromoService>());
+            Assert.Equal(14, Core.Services.Count);
 
             Assert.NotNull(Core.FrameHost);
             Assert.Same(Core.Activity, Core.GetService<ActivityService>());
