@@ -110,7 +110,8 @@ public abstract class AdUnitControllerBase : IAdUnitController
             return false;
         }
 
-        return GetQueue(placement)?.HasReadyElement(true, true) == true;
+        // By the unit's own needs: a square has no host page, and must still count as available.
+        return GetQueue(placement)?.HasReadyElement(RequireHostContent, RequireAssetContent) == true;
     }
 
     public virtual void AdvanceQueue(string placement)

@@ -98,8 +98,10 @@ public sealed class NetworkHandler
                     return false;
                 }
 
-                // A 500 is the server failing like any other 5xx, not a delivered request.
+                // A 500 is the server failing like any other 5xx, not a delivered request. From the first one on
+                // the long window holds, however long this first wait turns out.
                 serverFailure = true;
+                window = ServerErrorWindowSeconds;
                 await RealtimeWait.Delay(delay).ConfigureAwait(false);
                 delay *= 2;
             }
@@ -189,6 +191,7 @@ public sealed class NetworkHandler
                         "{0} Request failed with status code {1}. This failure is eligible for retry attempts. Request sent:{2}. Response received:{3}. Waiting {4} seconds to retry.",
                         logPrefix, code, AdvertisingIdRedaction.Redact(body), answer, delay.ToString(CultureInfo.InvariantCulture));
                     serverFailure = true;
+                    window = ServerErrorWindowSeconds;
                     await RealtimeWait.Delay(delay).ConfigureAwait(false);
                     delay *= 2;
                     continue;

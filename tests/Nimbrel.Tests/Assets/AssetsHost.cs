@@ -11,7 +11,7 @@ namespace Nimbrel.Tests.Assets;
 /// </summary>
 public sealed class AssetsHost : IDisposable
 {
-    public AssetsHost(JsonObject? cacheSection = null, string? root = null, Action<string>? beforeStart = null)
+    public AssetsHost(JsonObject? cacheSection = null, string? root = null, Action<string>? beforeStart = null, Action<JsonObject>? editConfig = null)
     {
         Sdk = new SdkHost(
             config =>
@@ -20,6 +20,8 @@ public sealed class AssetsHost : IDisposable
                 {
                     config[AssetsConfigNode.ConfigKey] = cacheSection.DeepClone();
                 }
+
+                editConfig?.Invoke(config);
             },
             root);
         beforeStart?.Invoke(PersistentData);
@@ -48,7 +50,7 @@ public sealed class AssetsHost : IDisposable
     }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds, letting each frame's network work finish first.</summary>
-    public bool PumpUntil(Func<bool> condition, double seconds = 15)
+    public bool PumpUntil(Func<bool> condition, double seconds = 15, float frameSeconds = 0.02f)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < deadline)
@@ -58,8 +60,8 @@ public sealed class AssetsHost : IDisposable
                 return true;
             }
 
-            SpinWait.SpinUntil(() => ThreadUtility.HasQueuedCallbacks, TimeSpan.FromMilliseconds(50));
-            Sdk.Host.Step(0.02f);
+            SpinWait.SpinUntil(() => ThreadUtility.HasQueuedCallbacks, TimeSpan.FromMilliseconds(10));
+            Sdk.Host.Step(frameSeconds);
         }
 
         return condition();

@@ -43,6 +43,10 @@ public class QuollImpressionTarget : IImpressionTarget
 
         consent.ConsentChanged -= OnConsentChanged;
         consent.ConsentChanged += OnConsentChanged;
+
+        // A device that answers the identifier request by itself decides the consent there.
+        advertisingId.ConsentStatusChanged -= OnIdentifierStatusChanged;
+        advertisingId.ConsentStatusChanged += OnIdentifierStatusChanged;
     }
 
     public void Deinitialize()
@@ -50,6 +54,11 @@ public class QuollImpressionTarget : IImpressionTarget
         if (consent != null)
         {
             consent.ConsentChanged -= OnConsentChanged;
+        }
+
+        if (advertisingId != null)
+        {
+            advertisingId.ConsentStatusChanged -= OnIdentifierStatusChanged;
         }
 
         httpClient?.Dispose();
@@ -127,6 +136,14 @@ public class QuollImpressionTarget : IImpressionTarget
     {
         if (type == ConsentType.AdvertisingIdentifier && advertisingId != null
             && QuollIdentity.Allows(advertisingId.GetCachedConsentStatus(), "impression target"))
+        {
+            RequestIdentifier();
+        }
+    }
+
+    private void OnIdentifierStatusChanged(ConsentStatus status)
+    {
+        if (QuollIdentity.Allows(status, "impression target"))
         {
             RequestIdentifier();
         }
