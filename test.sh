@@ -9,11 +9,21 @@ command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -d /usr/lib/x86_64-linux-gnu/dri ] || need+=(libgl1-mesa-dri)
 ldconfig -p 2>/dev/null | grep -q 'libGLX_mesa.so.0' || need+=(libglx-mesa0)
+# The input tests play the user through the X server's test extension; taps are read as raw XInput events.
+ldconfig -p 2>/dev/null | grep -q 'libXtst.so.6' || need+=(libxtst6)
+ldconfig -p 2>/dev/null | grep -q 'libXi.so.6' || need+=(libxi6)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
     echo "Installing ${need[*]} for the windowed tests..."
-    apt-get update -qq
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}" >/dev/null
+    # Another install may hold the package manager's lock: wait for it (up to five minutes).
+    wait_lock=(-o DPkg::Lock::Timeout=300)
+    for attempt in 1 2 3 4 5 6 7 8 9 10; do
+      apt-get "${wait_lock[@]}" update -qq && break
+      [ "$attempt" = 10 ] && { echo "apt-get update kept failing; giving up" >&2; exit 1; }
+      echo "apt-get update failed (lock held?); trying again in 30 s" >&2
+      sleep 30
+    done
+    DEBIAN_FRONTEND=noninteractive apt-get "${wait_lock[@]}" install -y -qq "${need[@]}" >/dev/null
   else
     echo "The windowed tests need: ${need[*]} (sudo apt-get install ${need[*]})" >&2
     exit 1

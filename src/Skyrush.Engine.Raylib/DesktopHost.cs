@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopHostOptions options;
     private bool windowOpen;
     private int appliedFps = int.MinValue;
+    private readonly RaylibInput input;
 
     public DesktopHost(EngineOptions engineOptions, DesktopHostOptions options)
     {
@@ -43,7 +44,8 @@ public sealed class DesktopHost : IDisposable
         Renderer = new RaylibRenderer();
         Renderer.Passes.Add(new RaylibEffectsPass());
         World.Renderer = Renderer;
-        World.InputSource = new RaylibInput();
+        input = new RaylibInput();
+        World.InputSource = input;
         RaylibUi.Install(World, Renderer);
     }
 
@@ -81,6 +83,7 @@ public sealed class DesktopHost : IDisposable
     {
         World.Dispose();
         Renderer.Dispose();
+        input.Dispose();
         if (windowOpen) RL.CloseWindow();
         windowOpen = false;
     }

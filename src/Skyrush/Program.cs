@@ -16,19 +16,43 @@ if (options.Help)
     return 0;
 }
 
+// A release start keeps the console to warnings and errors; --dev shows every line.
+EngineLog.ConsoleLevel = options.Dev ? LogLevel.Info : LogLevel.Warning;
+
 var engine = new EngineOptions { UserDataDir = options.DataDir, DevelopmentBuild = options.Dev };
 foreach (var asm in GameAssemblies.All) engine.ComponentAssemblies.Add(asm);
+
+ScriptedTaps? taps = null;
+if (options.Taps != null)
+{
+    try
+    {
+        taps = new ScriptedTaps(File.ReadAllLines(options.Taps));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+    {
+        Console.Error.WriteLine($"skyrush: --taps {options.Taps}: {e.Message}");
+        return 2;
+    }
+}
 
 try
 {
     if (options.Headless)
     {
         using var host = new HeadlessHost(engine);
+        host.World.InputSource = taps;
         host.World.Scenes.LoadScene(options.Scene);
         Nimbrel.Core.OnProgramLoaded();
         host.StepFrames(options.Frames, 1f / 60f);
         Console.WriteLine($"Ran {options.Frames} frames headless.");
         return 0;
+    }
+
+    if (!DisplayProbe.CanOpenWindow(out var noDisplay))
+    {
+        Console.Error.WriteLine($"skyrush: {noDisplay}. Run with --headless --frames N, or under a virtual display: xvfb-run -a ./run.sh");
+        return 1;
     }
 
     using var desktop = new DesktopHost(engine, new DesktopHostOptions
@@ -56,6 +80,11 @@ try
     return 0;
 }
 catch (ContentException e)
+{
+    Console.Error.WriteLine($"skyrush: {e.Message}");
+    return 1;
+}
+catch (DataFolderException e)
 {
     Console.Error.WriteLine($"skyrush: {e.Message}");
     return 1;

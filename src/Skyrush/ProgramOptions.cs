@@ -13,6 +13,7 @@ internal sealed class ProgramOptions
           --screenshot FILE   save the window at the last frame (with --frames) as PNG, then quit
           --scene NAME        start on another scene than "Main"
           --data-dir DIR      keep saved data in DIR instead of the user's data folder
+          --taps FILE         with --headless: play the taps in FILE ("tap PATH", "wait N" a line)
           --dev               development build: extra logging
           --help              show this text
         """;
@@ -22,6 +23,7 @@ internal sealed class ProgramOptions
     public string? Screenshot { get; private set; }
     public string Scene { get; private set; } = "Main";
     public string? DataDir { get; private set; }
+    public string? Taps { get; private set; }
     public bool Dev { get; private set; }
     public bool Help { get; private set; }
 
@@ -57,6 +59,10 @@ internal sealed class ProgramOptions
                 case "--scene":
                     o.Scene = Next() ?? "";
                     if (o.Scene.Length == 0) { error = "--scene needs a scene name"; return null; }
+                    break;
+                case "--taps":
+                    o.Taps = Next();
+                    if (string.IsNullOrWhiteSpace(o.Taps)) { error = "--taps needs a file"; return null; }
                     break;
                 case "--data-dir":
                     o.DataDir = Next();

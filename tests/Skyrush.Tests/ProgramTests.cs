@@ -21,11 +21,37 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--frames ten")]
     [InlineData("--headless")]
     [InlineData("--headless --frames 5 --screenshot x.png")]
+    [InlineData("--headless --frames 5 --taps")]
     public void Unknown_or_incomplete_options_print_usage_and_exit_with_2(string args)
     {
         var (code, _, err) = GameProcess.Run(args);
         Assert.Equal(2, code);
         Assert.Contains("Usage: skyrush", err);
+    }
+
+    [Fact]
+    public void A_window_start_without_a_display_says_so_in_one_line_and_exits_with_1()
+    {
+        var (code, output, err) = GameProcess.Run($"--frames 5 --data-dir \"{dir}\"", noDisplay: true);
+        Assert.Equal(1, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("skyrush: no display found", lines[0]);
+        Assert.Contains("--headless", lines[0]);
+        Assert.DoesNotContain("Usage:", output);
+    }
+
+    [Theory]
+    [InlineData("ScreenTourMenu", "Menu")]
+    [InlineData("ScreenTourObstacle", "Obstacle")]
+    [InlineData("ScreenTourComplete", "Complete")]
+    [InlineData("ScreenTourNewHero", "NewHero")]
+    public void Each_screen_tour_reaches_its_moment_from_a_fresh_data_folder(string scene, string moment)
+    {
+        // A fresh folder means the consent question comes first; the tour must get past it itself.
+        var (code, _, err) = GameProcess.Run($"--headless --dev --frames 30000 --scene {scene} --data-dir \"{dir}\"");
+        Assert.True(code == 0, err);
+        Assert.Contains("Screen tour: holding at " + moment + " (frame ", err);
     }
 
     [Fact]

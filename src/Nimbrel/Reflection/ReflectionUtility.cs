@@ -5,7 +5,8 @@ namespace Nimbrel;
 
 /// <summary>
 /// The type registry. Names found in configuration and JSON resolve only to types registered here (the SDK's
-/// own, the game's, and a few plain system types), never to whatever type the runtime happens to know by that name.
+/// own and a few plain system types from the start, the game's once it registers them), never to whatever type
+/// the runtime happens to know by that name.
 /// </summary>
 public static class ReflectionUtility
 {

@@ -7,10 +7,24 @@ public sealed class AppFolders
     {
         Data = Path.GetFullPath(options.ContentRoot ?? FindContentRoot());
         PersistentData = Path.GetFullPath(options.UserDataDir ?? DefaultUserDir("XDG_DATA_HOME", ".local/share"));
-        Cache = Path.GetFullPath(options.CacheDir ?? Path.Combine(DefaultUserDir("XDG_CACHE_HOME", ".cache")));
+        // A chosen data folder holds everything of ours, the cache too: nothing lands in the home folder.
+        Cache = Path.GetFullPath(options.CacheDir
+            ?? (options.UserDataDir != null ? Path.Combine(PersistentData, "cache") : DefaultUserDir("XDG_CACHE_HOME", ".cache")));
         StreamingAssets = Path.Combine(Data, "StreamingAssets");
-        Directory.CreateDirectory(PersistentData);
-        Directory.CreateDirectory(Cache);
+        Create(PersistentData, "data");
+        Create(Cache, "cache");
+    }
+
+    private static void Create(string path, string what)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new DataFolderException($"the {what} folder {path} cannot be created: {e.Message}", e);
+        }
     }
 
     public string Data { get; }

@@ -16,6 +16,9 @@ public sealed class EngineOptions
 
     public string PreferencesFileName { get; set; } = "prefs.json";
 
+    /// <summary>The most a network answer or a user's file may hold before it is refused unread.</summary>
+    public long MaxBodyBytes { get; set; } = BodyLimit.DefaultMaxBytes;
+
     /// <summary>Assemblies whose component and data-asset types designer data may name.</summary>
     public List<Assembly> ComponentAssemblies { get; } = new() { typeof(EngineOptions).Assembly };
 }

@@ -37,7 +37,7 @@ public sealed class World : IDisposable
         Content = new ContentLibrary(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
-        Preferences = new PreferencesStore(Path.Combine(Folders.PersistentData, Options.PreferencesFileName));
+        Preferences = new PreferencesStore(Path.Combine(Folders.PersistentData, Options.PreferencesFileName), Clock);
         MainThreadId = Environment.CurrentManagedThreadId;
         current = this;
         Preferences.Load();

@@ -122,7 +122,7 @@ public sealed class ConsentPlatform
                 {
                     ConsentDecisionStore.Save(answer);
                 }
-                catch (IOException e)
+                catch (Exception e) when (JsonLinesRecorder.IsFileFailure(e))
                 {
                     scheduler.Post(() => listener.ResponseFailed("Consent decisions could not be saved: " + e.Message));
                     return;

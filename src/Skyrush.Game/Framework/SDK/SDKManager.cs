@@ -45,6 +45,8 @@ public sealed class SDKManager : Component
     protected override void Awake()
     {
         instance = this;
+        // Before the SDK starts: its registry must know the game's types that configuration may name.
+        GameTypes.Register();
         PLSDK.StartPLSDK();
         AdManager.SetupPMEvents();
         StartGameTimer();
