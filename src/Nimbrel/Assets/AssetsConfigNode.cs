@@ -10,7 +10,6 @@ public class AssetsConfigNode : ConfigNode
     public const string ConfigKey = "CoreAssets";
     public const int DefaultTimeout = 60000;
     public const int DefaultRetentionDays = 7;
-    public const long DefaultMaxDownloadBytes = 64L * 1024 * 1024;
 
     /// <summary>Milliseconds a download may go without receiving a byte.</summary>
     public int timeout = DefaultTimeout;
@@ -21,9 +20,6 @@ public class AssetsConfigNode : ConfigNode
     public AssetsServerConfig serverConfig = new();
 
     public List<AssetsResource> resources = [];
-
-    /// <summary>The largest file a download may bring; a creative is a short video at most.</summary>
-    public long maxDownloadBytes = DefaultMaxDownloadBytes;
 
     [NonSerialized]
     [DontSerializeToJson]

@@ -69,7 +69,8 @@ public class AssetsService : CoreService, IAssetsService
             TargetDirectory.PersistentDataPath,
             configNode.timeout,
             httpClient,
-            configNode.maxDownloadBytes > 0 ? configNode.maxDownloadBytes : AssetsConfigNode.DefaultMaxDownloadBytes)
+            // One cap for everything that comes from the network: the world's body limit.
+            BodyLimit.Current)
         {
             OverwriteIfExists = true,
             DispatchEventsInMainThread = true,

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net.Http.Headers;
+using Skyrush.Engine;
 
 namespace Nimbrel.Networking;
 
@@ -212,8 +213,7 @@ public sealed class CoreWebClient : IDisposable
         }
     }
 
-    private InvalidDataException TooLarge(Uri address) =>
-        new(string.Format(CultureInfo.InvariantCulture, "The answer from {0} is larger than the {1}-byte limit.", address, MaxBytes));
+    private BodyTooLargeException TooLarge(Uri address) => new("The answer of " + address, MaxBytes);
 
     /// <summary>
     /// Opens the temporary file, making its folder first: the cache removes folders it finds empty, and another

@@ -17,7 +17,7 @@ public class FileDownloadRequest
     private int started;
 
     public FileDownloadRequest(string fileUrl, string relativeDestinationPath, TargetDirectory targetDirectory, int timeout)
-        : this(fileUrl, relativeDestinationPath, targetDirectory, timeout, null, long.MaxValue)
+        : this(fileUrl, relativeDestinationPath, targetDirectory, timeout, null, Skyrush.Engine.BodyLimit.Current)
     {
     }
 

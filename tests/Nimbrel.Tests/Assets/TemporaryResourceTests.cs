@@ -228,7 +228,7 @@ public sealed class TemporaryResourceTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_file_larger_than_the_configured_cap_is_stopped_whether_or_not_it_announces_its_length(bool chunked)
+    public void A_file_larger_than_the_body_limit_is_stopped_whether_or_not_it_announces_its_length(bool chunked)
     {
         using var server = new LocalHttpServer();
         server.Map("huge.mp4", async (context, stopping) =>
@@ -250,14 +250,15 @@ public sealed class TemporaryResourceTests
 
             context.Response.Close();
         });
-        using var host = new AssetsHost(new JsonObject { ["maxDownloadBytes"] = 4096 });
+        using var host = new AssetsHost();
+        host.Sdk.Host.World.Options.MaxBodyBytes = 4096;
         using var log = new LogCapture();
 
         var failed = Assert.IsType<AssetFileDownloadRequest>(host.Download(server.Url("huge.mp4"), 1).Failed);
 
-        Assert.Contains("4096-byte limit", failed.Error);
+        Assert.Equal($"The answer of {server.Url("huge.mp4")} is larger than the 4096 bytes allowed; it was not read.", failed.Error);
         Assert.Equal(AssetsRequestStatusCode.BadWebRequest, failed.StatusCode);
-        Assert.Contains(log.Warnings, w => w.Contains("4096-byte limit", StringComparison.Ordinal));
+        Assert.Contains(log.Warnings, w => w.Contains("4096 bytes allowed", StringComparison.Ordinal));
         Assert.Empty(host.TemporaryFiles());
     }
 
