@@ -37,6 +37,8 @@ public sealed class GameAgainstStandInTests
         Assert.True(host.PumpUntil(() => server.StandIn.Events.All().Count == 1));
         var shown = server.StandIn.Events.All()[0];
         Assert.Equal(("com.tarn.skyrush", "default", "com.tarn.gemdrop"), (shown.AppId, shown.AdUnitType, shown.PromotedAppId));
+        var next = service.embeddedSquareController.GetQueue("default")!.queue[1];
+        Assert.True(host.PumpUntil(() => next.CurrentContent!.Video!.LocalUri != null));
         Assert.Equal("com.tarn.pipefrenzy", ((CrossPromoAd)service.GetAd(AdUnit.EmbeddedSquare)!).currentlyDisplayedAdInfo.promotedAppId);
     }
 }

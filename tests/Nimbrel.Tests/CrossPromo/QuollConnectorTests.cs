@@ -139,8 +139,9 @@ public sealed class QuollConnectorTests
     [Fact]
     public void An_http_address_off_this_machine_is_refused_outside_development_builds()
     {
-        using var fixture = new QueueServerFixture(quoll: node => node["serviceUrl"] = "http://quoll.example.invalid/");
+        using var fixture = new QueueServerFixture(start: false);
         using var log = new LogCapture();
+        fixture.Start(node => node["serviceUrl"] = "http://quoll.example.invalid/");
 
         Assert.True(fixture.Pump(() => log.Errors.Contains("[quoll] The queue server address `http://quoll.example.invalid/` must use https.")));
         Assert.Equal(0, fixture.Server.Hits("api/queue"));

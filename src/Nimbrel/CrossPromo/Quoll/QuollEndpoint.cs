@@ -13,7 +13,8 @@ public static class QuollEndpoint
     public const string EventRoute = "api/event";
 
     /// <summary>The base address to use, or nothing (logged) when there is none or it may not be used.</summary>
-    public static Uri? ResolveBaseUrl(QuollConfigNode node)
+    /// <param name="report">Whether to log why there is none (the connector does; the impression target stays quiet).</param>
+    public static Uri? ResolveBaseUrl(QuollConfigNode node, bool report = true)
     {
         ArgumentNullException.ThrowIfNull(node);
         var text = CrossPromoServerState.ResolveBaseUrl();
@@ -24,20 +25,33 @@ public static class QuollEndpoint
 
         if (text.Length == 0)
         {
-            Log.Warning("[quoll] No queue server is configured; cross-promotion stays empty.");
+            if (report)
+            {
+                // A desktop without a queue server is an ordinary set-up, not a fault.
+                Log.Info("[quoll] No queue server is configured; cross-promotion stays empty.");
+            }
+
             return null;
         }
 
         if (!Uri.TryCreate(text.EndsWith('/') ? text : text + "/", UriKind.Absolute, out var uri)
             || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
-            Log.ErrorFormat("[quoll] The queue server address `{0}` is not a web address.", text);
+            if (report)
+            {
+                Log.ErrorFormat("[quoll] The queue server address `{0}` is not a web address.", text);
+            }
+
             return null;
         }
 
         if (uri.Scheme == Uri.UriSchemeHttp && !IsLoopback(uri) && !Hosting.Application.IsDevelopmentBuild)
         {
-            Log.ErrorFormat("[quoll] The queue server address `{0}` must use https.", text);
+            if (report)
+            {
+                Log.ErrorFormat("[quoll] The queue server address `{0}` must use https.", text);
+            }
+
             return null;
         }
 

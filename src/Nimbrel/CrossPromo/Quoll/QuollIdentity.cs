@@ -9,7 +9,8 @@ public static class QuollIdentity
     public const string ZeroIdfa = "00000000-0000-0000-0000-000000000000";
 
     /// <summary>The identifier, or the all-zero one; nothing when the fetch itself failed.</summary>
-    public static async Task<string?> RequestAsync(IAdvertisingIdService? service, bool warnWhenMissing)
+    /// <param name="report">Whether the fetch's problems are logged; the connector reports them, the impression target does not repeat them.</param>
+    public static async Task<string?> RequestAsync(IAdvertisingIdService? service, bool warnWhenMissing, bool report = true)
     {
         if (service == null)
         {
@@ -26,13 +27,22 @@ public static class QuollIdentity
             var info = await service.GetAdvertisingIdInfoAsync().ConfigureAwait(false);
             if (!info.IsSupported)
             {
-                Log.Info("[quoll] This platform does not support advertising identifier.");
+                if (report)
+                {
+                    Log.Info("[quoll] This platform does not support advertising identifier.");
+                }
+
                 return ZeroIdfa;
             }
 
             if (!string.IsNullOrEmpty(info.ErrorMessage))
             {
-                Log.Error("[quoll] There was an error fetching advertising identifier " + info.ErrorMessage);
+                // A warning, not an error: a desktop answers every start like this, and the zeros serve.
+                if (report)
+                {
+                    Log.Warning("[quoll] There was an error fetching advertising identifier " + info.ErrorMessage);
+                }
+
                 return ZeroIdfa;
             }
 
@@ -40,7 +50,11 @@ public static class QuollIdentity
         }
         catch (Exception e)
         {
-            Log.Error("[quoll] Error fetching Advertising Identifier. " + e.Message);
+            if (report)
+            {
+                Log.Error("[quoll] Error fetching Advertising Identifier. " + e.Message);
+            }
+
             return null;
         }
     }

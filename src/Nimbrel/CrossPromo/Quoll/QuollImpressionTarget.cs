@@ -16,6 +16,7 @@ public class QuollImpressionTarget : IImpressionTarget
     private HttpClient? httpClient;
     private IConsentService? consent;
     private IAdvertisingIdService? advertisingId;
+    private Uri? serviceBaseUrl;
 
     public int Priority => -10;
 
@@ -27,6 +28,9 @@ public class QuollImpressionTarget : IImpressionTarget
         appId = Core.GetService<IApplicationMetadataService>()?.StoreApplicationIdentifier ?? StoreSettings.ApplicationIdentifier;
         idfv = string.Empty;
         httpClient ??= new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
+
+        // Settled on the main thread; events are sent from workers, which must not touch the world.
+        serviceBaseUrl = QuollEndpoint.ResolveBaseUrl(Core.Config?.GetConfigNode<QuollConfigNode>(QuollConfigNode.ConfigKey) ?? new QuollConfigNode(), report: false);
         consent = Core.GetService<IConsentService>();
         advertisingId = Core.GetService<IAdvertisingIdService>();
         if (consent == null || advertisingId == null)
@@ -106,8 +110,7 @@ public class QuollImpressionTarget : IImpressionTarget
         var body = Json.SerializeToString(payload);
         try
         {
-            var node = Core.Config?.GetConfigNode<QuollConfigNode>(QuollConfigNode.ConfigKey) ?? new QuollConfigNode();
-            var baseUrl = QuollEndpoint.ResolveBaseUrl(node);
+            var baseUrl = serviceBaseUrl;
             var client = httpClient;
             if (baseUrl == null || client == null)
             {
@@ -154,7 +157,7 @@ public class QuollImpressionTarget : IImpressionTarget
         var service = advertisingId;
         IdentifierRequest = Task.Run(async () =>
         {
-            var fetched = await QuollIdentity.RequestAsync(service, warnWhenMissing: false).ConfigureAwait(false);
+            var fetched = await QuollIdentity.RequestAsync(service, warnWhenMissing: false, report: false).ConfigureAwait(false);
             if (fetched != null)
             {
                 idfa = fetched;

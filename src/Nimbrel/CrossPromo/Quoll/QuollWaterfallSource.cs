@@ -28,6 +28,7 @@ public class QuollWaterfallSource : IWaterfallsSource
     private IAdvertisingIdService? advertisingId;
     private int queryStarted;
     private Uri? queriedBaseUrl;
+    private Uri? serviceBaseUrl;
 
     /// <summary>The running query, once one started.</summary>
     public Task? Query { get; private set; }
@@ -43,6 +44,9 @@ public class QuollWaterfallSource : IWaterfallsSource
         queryStarted = 0;
         client = new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
         Log.Info("Initializing QUOLL waterfall source");
+
+        // Settled here, on the main thread: the query runs on a worker, which must not touch the world.
+        serviceBaseUrl = QuollEndpoint.ResolveBaseUrl(configNode);
 
         consent = Core.GetService<IConsentService>();
         advertisingId = Core.GetService<IAdvertisingIdService>();
@@ -248,7 +252,7 @@ public class QuollWaterfallSource : IWaterfallsSource
             return;
         }
 
-        var baseUrl = QuollEndpoint.ResolveBaseUrl(node);
+        var baseUrl = serviceBaseUrl;
         var http = client;
         if (baseUrl == null || http == null)
         {
