@@ -293,7 +293,7 @@ public class AssetsService : CoreService, IAssetsService
         RemoveEmptyFolders(Cache.TemporaryFolder);
     }
 
-    private static IEnumerable<string> Files(string root, string pattern)
+    private static string[] Files(string root, string pattern)
     {
         try
         {

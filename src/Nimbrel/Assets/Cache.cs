@@ -37,11 +37,11 @@ public static class Cache
     public static bool IsKnownExtension(string? extension) =>
         extension is "" or ".mp4" or ".html" or ".png" or ".gif" or ".jpg";
 
-    /// <summary>A 32-bit hash of the URL text that is the same in every process (the first bytes of its MD5).</summary>
+    /// <summary>A 32-bit hash of the URL text that is the same in every process (the first bytes of its SHA-256).</summary>
     public static int GetUrlHash(string url)
     {
         ArgumentNullException.ThrowIfNull(url);
-        var digest = System.Security.Cryptography.MD5.HashData(Encoding.UTF8.GetBytes(url));
+        var digest = System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(url));
         return BinaryPrimitives.ReadInt32LittleEndian(digest);
     }
 

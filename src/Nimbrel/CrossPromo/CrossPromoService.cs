@@ -23,7 +23,7 @@ public class CrossPromoService : CoreService, ICrossPromoService
 {
     private readonly List<IImpressionTarget> impressionTargets = [];
     private CrossPromoConfigNode configNode = new();
-    private IClickTarget clickTarget;
+    private ClickTarget clickTarget;
     private bool started;
 
     public CrossPromoService()
@@ -116,7 +116,7 @@ public class CrossPromoService : CoreService, ICrossPromoService
 
     public bool CanShowAd(AdFilterArgs args) => AdFilter?.IsTargetAppNotInstalled(args) ?? true;
 
-    public AdUnitConfiguration GetAdUnitConfiguration(AdUnit unit) => unit switch
+    public AdUnitConfiguration GetAdUnitConfiguration(AdUnit adUnit) => adUnit switch
     {
         AdUnit.EmbeddedSquare => configNode.embeddedSquareConfiguration ?? new EmbeddedSquareConfiguration(),
         AdUnit.Banner => configNode.bannerConfiguration ?? new AdUnitConfiguration(),
@@ -124,10 +124,10 @@ public class CrossPromoService : CoreService, ICrossPromoService
         AdUnit.Rewarded => configNode.rewardedConfiguration ?? new AdUnitConfiguration(),
         AdUnit.MoreGames => configNode.moreGamesConfiguration ?? new AdUnitConfiguration(),
         AdUnit.InteractiveIcon => configNode.interactiveIconsConfiguration ?? new AdUnitConfiguration(),
-        _ => throw new ArgumentOutOfRangeException("adUnit"),
+        _ => throw new ArgumentOutOfRangeException(nameof(adUnit)),
     };
 
-    public AdUnitControllerBase GetAdUnitController(AdUnit unit) => unit switch
+    public AdUnitControllerBase GetAdUnitController(AdUnit adUnit) => adUnit switch
     {
         AdUnit.EmbeddedSquare => embeddedSquareController,
         AdUnit.Banner => bannerController,
@@ -135,7 +135,7 @@ public class CrossPromoService : CoreService, ICrossPromoService
         AdUnit.Rewarded => rewardedController,
         AdUnit.MoreGames => moreGamesController,
         AdUnit.InteractiveIcon => interactiveIconsController,
-        _ => throw new ArgumentOutOfRangeException("adUnit"),
+        _ => throw new ArgumentOutOfRangeException(nameof(adUnit)),
     };
 
     protected override void OnInitialize()

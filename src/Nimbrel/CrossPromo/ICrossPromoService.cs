@@ -17,5 +17,5 @@ public interface ICrossPromoService : ICoreService
 
     bool CanShowAd(AdFilterArgs args);
 
-    AdUnitConfiguration GetAdUnitConfiguration(AdUnit unit);
+    AdUnitConfiguration GetAdUnitConfiguration(AdUnit adUnit);
 }

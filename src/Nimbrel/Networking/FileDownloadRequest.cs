@@ -8,7 +8,10 @@ namespace Nimbrel.Networking;
 /// Downloads one URL into one file on a thread-pool worker and reports progress, success and failure, on the
 /// main thread when <see cref="DispatchEventsInMainThread"/> is set. A request runs once.
 /// </summary>
+// The worker that runs the download owns its web client and disposes it when the download ends.
+#pragma warning disable CA1001
 public class FileDownloadRequest
+#pragma warning restore CA1001
 {
     private readonly string fileUrl;
     private readonly string destinationPath;

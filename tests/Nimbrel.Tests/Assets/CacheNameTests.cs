@@ -69,5 +69,5 @@ public sealed class CacheNameTests
         Assert.DoesNotContain(everything, f => Path.GetFileName(f).StartsWith("escape", StringComparison.Ordinal));
     }
 
-    private const string PinnedName = "Temp/clip_682744462";
+    private const string PinnedName = "Temp/clip_685295555";
 }

@@ -13,7 +13,7 @@ namespace Nimbrel.CrossPromo.Quoll;
 /// Asks the queue server once per start for the promoted apps of each unit and hands them to the unit
 /// controllers. Waits for the advertising-identifier consent: granted sends the identifier, denied the zeros.
 /// </summary>
-public class QuollWaterfallSource : IWaterfallsSource
+public class QuollWaterfallSource : IWaterfallsSource, IDisposable
 {
     public const int Attempts = 3;
     public const double RetryWaitSeconds = 3;
@@ -70,6 +70,12 @@ public class QuollWaterfallSource : IWaterfallsSource
         configNode = null;
         client?.Dispose();
         client = null;
+    }
+
+    public void Dispose()
+    {
+        Deinitialize();
+        GC.SuppressFinalize(this);
     }
 
     public Task<IAdSignature> GetSkAdNetworkSignatureAsync(string promotedAppId, AdUnit adUnit, short fidelityType) =>
