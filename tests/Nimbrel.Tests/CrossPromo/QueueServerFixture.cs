@@ -60,14 +60,16 @@ public sealed class QueueServerFixture : IDisposable
     /// <summary>The body the queue route answers with; the default lists one app per unit.</summary>
     public Func<QueueServerFixture, string> QueueAnswer { get; set; } = DefaultAnswer;
 
-    public void Start(Action<JsonObject>? quoll = null)
+    public void Start(Action<JsonObject>? quoll = null, Action<string>? beforeStart = null)
     {
-        Host = new AssetsHost(editConfig: config =>
-        {
-            var node = config["CrossPromo.Quoll"]!.AsObject();
-            node["serviceUrl"] = Server.BaseUrl;
-            quoll?.Invoke(node);
-        });
+        Host = new AssetsHost(
+            beforeStart: beforeStart,
+            editConfig: config =>
+            {
+                var node = config["CrossPromo.Quoll"]!.AsObject();
+                node["serviceUrl"] = Server.BaseUrl;
+                quoll?.Invoke(node);
+            });
     }
 
     public void AnswerQueueWith(params int[] codes)

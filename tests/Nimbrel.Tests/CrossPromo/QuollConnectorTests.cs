@@ -136,6 +136,34 @@ public sealed class QuollConnectorTests
         Assert.Equal("com.tarn.square", ((CrossPromoAd)fixture.Service.GetAd(AdUnit.EmbeddedSquare)!).currentlyDisplayedAdInfo.promotedAppId);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_platform_setting_comes_first_then_the_games_own_stand_in_then_the_configured_url(bool withSetting)
+    {
+        using var fixture = new QueueServerFixture(start: false);
+        using var elsewhere = new Nimbrel.Tests.Networking.LocalHttpServer();
+        elsewhere.MapStatus("api/queue", 204);
+        fixture.Start(
+            node => node["serviceUrl"] = "https://quoll.example.invalid/",
+            userDir =>
+            {
+                Skyrush.Engine.World.Current!.GetOrAddSystem<Skyrush.Platform.CrossPromo.CrossPromoServerState>().StandInBaseUrl =
+                    withSetting ? elsewhere.BaseUrl : fixture.Server.BaseUrl.TrimEnd('/');
+                if (withSetting)
+                {
+                    Directory.CreateDirectory(userDir);
+                    File.WriteAllText(
+                        Path.Combine(userDir, "platform_settings.json"),
+                        new JsonObject { ["crossPromo"] = new JsonObject { ["crossPromoBaseUrl"] = fixture.Server.BaseUrl } }.ToJsonString());
+                }
+            });
+
+        Assert.True(fixture.Pump(() => fixture.Service.IsAdAvailable(AdUnit.EmbeddedSquare)));
+        Assert.Equal(1, fixture.Server.Hits("api/queue"));
+        Assert.Equal(0, elsewhere.Hits("api/queue"));
+    }
+
     [Fact]
     public void An_http_address_off_this_machine_is_refused_outside_development_builds()
     {
