@@ -76,6 +76,7 @@ public partial class GameManager : Component
     [NotData] public SceneObject? rivalObject;
 
     private readonly List<SceneObject> rivalsToClear = new();
+    private string? announcedVersion;
     private RemoteConfigSubscription? remote;
 
     // ---- saved counters ----
@@ -213,16 +214,19 @@ public partial class GameManager : Component
         onBoardingEachTrack = RemoteConfigManager.GetParameter("onBoardingForEachObstacle", false).value;
 
         var version = gameVersion.ToLowerInvariant();
+        // The switches are applied again at every fetch; the warning says so once per version.
+        var announce = version != announcedVersion;
+        announcedVersion = version;
         if (version == "old")
         {
-            EngineLog.Warning(OldVersionWarning);
+            if (announce) EngineLog.Warning(OldVersionWarning);
             shiftFlagGround = false;
             onlyNormalSkins = true;
             Clock.TargetFrameRate = 30;
         }
         else if (version == "new")
         {
-            EngineLog.Warning(NewVersionWarning);
+            if (announce) EngineLog.Warning(NewVersionWarning);
             shiftFlagGround = true;
             onlyNormalSkins = false;
             Clock.TargetFrameRate = 60;
