@@ -41,6 +41,7 @@ public sealed class MediationAdsProvider : Component, IAdsProvider, IMediationLi
     public float retryInterstitialAttempt;
 
     private bool rewardedAvailable;
+    private bool advertisingIdWarned;
 
     public event Action? AdFailEvent;
     public event Action? EndOfAdEvent;
@@ -125,11 +126,16 @@ public sealed class MediationAdsProvider : Component, IAdsProvider, IMediationLi
         Log.InfoFormat("MediationAdsProvider :: onSegmentReceivedEvent :: {0}", "default");
     }
 
-    private static void WarnWithoutAdvertisingIdConsent()
+    // Once a run: it is asked before every load and show, and the answer does not change in between.
+    private void WarnWithoutAdvertisingIdConsent()
     {
+        if (advertisingIdWarned) return;
         var ids = Core.GetService<IAdvertisingIdService>();
         if (ids != null && ids.GetCachedConsentStatus() != ConsentStatus.Granted)
+        {
+            advertisingIdWarned = true;
             Log.Warning("Advertising identifier consent not granted!");
+        }
     }
 
     // ---- interstitials ----

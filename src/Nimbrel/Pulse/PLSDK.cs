@@ -264,7 +264,7 @@ public sealed class PLSDK : Component
 
         var consent = Core.GetService<IConsentService>();
         // Scripted mechanisms (tests) stand for the provider; the SDK's own does not start beside them.
-        if (!adsInitialized && appsFlyer != null && consent != null && consent.DidAskForConsent(ConsentType.All) && AdsBackend == null)
+        if (!adsInitialized && appsFlyer != null && consent != null && ConsentWasAsked(consent) && AdsBackend == null)
         {
             var remote = Core.GetService<IFirebaseRemoteConfigService>();
             if (remote != null && GetLocalParameter("initialize_after_remote_config") == "TRUE")
@@ -281,6 +281,18 @@ public sealed class PLSDK : Component
         }
 
         analyticsTracker?.TrackNoTablet();
+    }
+
+    /// <summary>
+    /// Consent of every kind was asked for. A kind this platform has no prompt for (the advertising identifier on a
+    /// desktop reports itself unavailable) cannot be asked, so it does not hold the ads back.
+    /// </summary>
+    public static bool ConsentWasAsked(IConsentService consent)
+    {
+        if (consent.DidAskForConsent(ConsentType.All)) return true;
+        if (!consent.DidAskForConsent(ConsentType.Legal)) return false;
+        var ids = consent.GetConsents(ConsentType.AdvertisingIdentifier);
+        return ids.Count > 0 && ids[0].Status == ConsentStatus.Unavailable;
     }
 
     private void WaitForFetchSuccessfulConfig(IReadOnlyDictionary<string, string> _) => AfterRemoteWait();
