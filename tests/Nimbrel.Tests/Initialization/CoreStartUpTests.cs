@@ -75,7 +75,8 @@ public sealed class CoreStartUpTests
             Assert.True(logger < IndexOf<InputService>());
             Assert.True(IndexOf<InputService>() < IndexOf<AndroidAdvertisingIdService>());
             Assert.True(IndexOf<ActivityService>() < IndexOf<ApplicationMetadataService>());
-            Assert.Equal(12, Core.Services.Count);
+            Assert.Equal(13, Core.Services.Count);
+            Assert.NotNull(Core.GetService<Velmora.Pulse.PlsdkService>());
 
             Assert.NotNull(Core.FrameHost);
             Assert.Same(Core.Activity, Core.GetService<ActivityService>());

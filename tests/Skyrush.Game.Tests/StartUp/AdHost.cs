@@ -25,7 +25,7 @@ namespace Skyrush.Game.Tests.StartUp;
 /// </summary>
 internal sealed class AdHost : IDisposable
 {
-    public AdHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true, bool consent = true)
+    public AdHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true, bool consent = true, bool scriptedAds = true)
     {
         StopServices();
         ResetStatics();
@@ -35,7 +35,8 @@ internal sealed class AdHost : IDisposable
         Game = new GameTestHost();
         // Tests may run on different threads; this one drives the frames.
         ThreadUtility.SetMainThreadId();
-        PLSDK.SetAdsBackend(Ads);
+        // Without scripted mechanisms the SDK's own run over the desktop ad network.
+        if (scriptedAds) PLSDK.SetAdsBackend(Ads);
 
         if (remote != null) SetRemote(remote);
         if (consent)
