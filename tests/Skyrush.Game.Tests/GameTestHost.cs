@@ -6,11 +6,13 @@ namespace Skyrush.Game.Tests;
 /// <summary>A headless host on the game's real content, with a temporary user folder and a fresh event hub.</summary>
 public sealed class GameTestHost : IDisposable
 {
-    public GameTestHost()
+    /// <param name="allAssemblies">Also the platform stand-ins' components, as the executable has them.</param>
+    public GameTestHost(bool allAssemblies = false)
     {
         UserDir = Path.Combine(Path.GetTempPath(), "skyrush-game-" + Guid.NewGuid().ToString("N"));
         var options = new EngineOptions { UserDataDir = UserDir, CacheDir = Path.Combine(UserDir, "cache") };
         options.ComponentAssemblies.Add(typeof(GameEvents).Assembly);
+        if (allAssemblies) options.ComponentAssemblies.Add(typeof(Skyrush.Platform.Consent.ConsentPlatform).Assembly);
         GameEvents.ResetHub();
         Host = new HeadlessHost(options);
     }

@@ -32,7 +32,7 @@ internal sealed class AdHost : IDisposable
         ResetProcess();
         EngineLog.WriteToConsole = false;
         EngineLog.Logged += OnLogged;
-        Game = new GameTestHost();
+        Game = new GameTestHost(allAssemblies: !scriptedAds);
         // Tests may run on different threads; this one drives the frames.
         ThreadUtility.SetMainThreadId();
         // Without scripted mechanisms the SDK's own run over the desktop ad network.
