@@ -66,7 +66,7 @@ public abstract class AdMixMechanism : Component
         if (interval.Length > 0) cpInterval = int.TryParse(interval, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0;
         var cap = PLSDK.GetParameter("Quoll" + Kind + "MaxNumber");
         if (cap.Length > 0) cpMaxNumber = int.TryParse(cap, NumberStyles.Integer, CultureInfo.InvariantCulture, out var c) ? c : -1;
-        if (PLSDK.GetParameter("Cp" + Kind + "AvailabilityCheck").ToUpperInvariant() == "FALSE") cpAvailabilityCheck = false;
+        if (string.Equals(PLSDK.GetParameter("Cp" + Kind + "AvailabilityCheck"), "FALSE", StringComparison.OrdinalIgnoreCase)) cpAvailabilityCheck = false;
         var delay = PLSDK.GetParameter("Cp" + Kind + "PreFillDelay");
         if (delay.Length > 0)
         {

@@ -15,14 +15,14 @@ public sealed class AnalyticsTracker : Component
 
     private static IFirebaseService? Analytics => Core.GetService<IFirebaseService>();
 
-    public void TrackDisplay(AdType adType, string placement)
+    public static void TrackDisplay(AdType adType, string placement)
     {
         if (adType == AdType.banner) return;
         Analytics?.LogEvent("ad", new Dictionary<string, object> { ["ad_type"] = adType.ToString(), ["ad_location"] = placement });
         if (adType == AdType.rewarded) Analytics?.LogEvent("ad_video", new Dictionary<string, object> { ["ad_location"] = placement });
     }
 
-    public void TrackFill(AdType adType)
+    public static void TrackFill(AdType adType)
     {
         if (adType == AdType.banner) return;
         Analytics?.LogEvent("ad_fill", new Dictionary<string, object> { ["ad_type"] = adType.ToString() });
@@ -34,7 +34,7 @@ public sealed class AnalyticsTracker : Component
         StartRoutine(AdFail(adType, placement));
     }
 
-    private IEnumerator AdFail(AdType adType, string placement)
+    private static IEnumerator AdFail(AdType adType, string placement)
     {
         yield return WaitForEndOfFrame.Instance;
         var url = PLSDK.GetParameter(ProbeUrlParameter);
@@ -55,7 +55,7 @@ public sealed class AnalyticsTracker : Component
     }
 
     /// <summary>Marks a phone once per install. A desktop has no display density to measure, and a failed measurement counts as a tablet.</summary>
-    public void TrackNoTablet()
+    public static void TrackNoTablet()
     {
         if (IsTablet()) return;
         Analytics?.LogEventOnce("no_tablet");

@@ -26,7 +26,7 @@ public sealed class DeviceRegionMechanism : Component
         alpha3 != null && Alpha3ToAlpha2.TryGetValue(alpha3.ToUpperInvariant(), out var code) ? code : "US";
 
     /// <summary>The device's region: on a desktop the system's region settings answer for the phone's utility plug-in.</summary>
-    public string GetDeviceLocalization()
+    public static string GetDeviceLocalization()
     {
         string alpha3;
         try

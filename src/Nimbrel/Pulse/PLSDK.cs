@@ -280,7 +280,7 @@ public sealed class PLSDK : Component
             else StartRoutine(WaitBeforeInitAdsProvider());
         }
 
-        analyticsTracker?.TrackNoTablet();
+        AnalyticsTracker.TrackNoTablet();
     }
 
     /// <summary>
@@ -368,7 +368,7 @@ public sealed class PLSDK : Component
         InitializationStartEvent?.Invoke();
 
         var manualCaching = GetLocalParameter("manual_interstitial_caching") == "TRUE";
-        var provider = (IAdsProvider)new SceneObject(mediationProvider.Name, Transform).AddComponent<MediationAdsProvider>();
+        var provider = new SceneObject(mediationProvider.Name, Transform).AddComponent<MediationAdsProvider>();
         adsProvider = provider;
         provider.SetConsent(consent.GetConsentStatus(ConsentTemplate) == ConsentStatus.Granted);
         SetAdEvents(provider);
@@ -385,7 +385,7 @@ public sealed class PLSDK : Component
             i.InterstitialCloseEvent += static () => InterstitialCloseEvent?.Invoke();
             i.InterstitialDisplayEvent += placement =>
             {
-                analyticsTracker?.TrackDisplay(AdType.interstitial, placement);
+                AnalyticsTracker.TrackDisplay(AdType.interstitial, placement);
                 InterstitialDisplayEvent?.Invoke();
             };
             i.InterstitialClickEvent += static () => InterstitialClickEvent?.Invoke();
@@ -394,11 +394,11 @@ public sealed class PLSDK : Component
 
         if (rewardedMechanism is { } r)
         {
-            r.VideoCachedSuccessfulEvent += () => analyticsTracker?.TrackFill(AdType.rewarded);
+            r.VideoCachedSuccessfulEvent += () => AnalyticsTracker.TrackFill(AdType.rewarded);
             r.VideoCanceledEvent += () =>
             {
                 VideoCancelEvent?.Invoke();
-                analyticsTracker?.TrackFill(AdType.rewarded);
+                AnalyticsTracker.TrackFill(AdType.rewarded);
             };
             r.VideoClickEvent += static () => VideoClickEvent?.Invoke();
             r.VideoSuccessEvent += static () => VideoSuccessEvent?.Invoke();
@@ -409,14 +409,14 @@ public sealed class PLSDK : Component
             };
             r.VideoDisplayEvent += placement =>
             {
-                analyticsTracker?.TrackDisplay(AdType.rewarded, placement);
+                AnalyticsTracker.TrackDisplay(AdType.rewarded, placement);
                 VideoDisplayEvent?.Invoke();
             };
         }
 
         provider.BannerShowEvent += () =>
         {
-            analyticsTracker?.TrackDisplay(AdType.banner, "");
+            AnalyticsTracker.TrackDisplay(AdType.banner, "");
             BannerDisplayEvent?.Invoke();
         };
     }
@@ -587,7 +587,7 @@ public sealed class PLSDK : Component
 
     public static string GetAppId() => GetLocalParameter("appId");
 
-    public static string GetDeviceRegion() => instance?.deviceRegionMechanism?.GetDeviceLocalization() ?? DeviceRegionMechanism.ToAlpha2(null);
+    public static string GetDeviceRegion() => DeviceRegionMechanism.GetDeviceLocalization();
 
     // ---- parameters ----
 
