@@ -134,7 +134,7 @@ public sealed class MediationAdsProvider : Component, IAdsProvider, IMediationLi
         if (ids != null && ids.GetCachedConsentStatus() != ConsentStatus.Granted)
         {
             advertisingIdWarned = true;
-            Log.Warning("Advertising identifier consent not granted!");
+            Log.Info("Advertising identifier consent not granted!");
         }
     }
 

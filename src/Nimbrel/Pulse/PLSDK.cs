@@ -479,7 +479,7 @@ public sealed class PLSDK : Component
             || (ids != null && ids.GetCachedConsentStatus() == ConsentStatus.Unknown))
         {
             sdk.consentWarned = true;
-            Log.Warning("Consent is undefined! Configure the Consent Config Node.");
+            Log.Info("Consent is undefined! Configure the Consent Config Node.");
         }
     }
 

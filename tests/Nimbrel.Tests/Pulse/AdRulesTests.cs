@@ -103,6 +103,7 @@ public class AdRulesTests
     [Fact]
     public void The_module_table_has_its_rows_and_ends_with_the_build_identity()
     {
+        using var world = new PulseWorld(new Dictionary<string, string>());
         var modules = PLCoreModules.Modules;
         Assert.Equal(42, modules.Count);
         Assert.Equal(new[] { "Bundle Version", "Product Name", "Application Identifier" }, modules.TakeLast(3).Select(m => m.Key));
