@@ -2,9 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Skyrush.Engine;
 using Skyrush.Engine.UI;
-using Skyrush.Game.Tests.Level;
-using Skyrush.Game.Tests.Screens;
-using Skyrush.Game.Tests.StartUp;
+using Skyrush.Game.Tests.Framework;
 using Skyrush.Platform.Ads;
 using Tarn.Core;
 
@@ -20,8 +18,7 @@ internal sealed class StandInAdsHost : IDisposable
     {
         Screen.Width = 1080;
         Screen.Height = 1920;
-        ScreensHost.ResetScreenStatics();
-        Level = new LevelHost(remote, startServices: false, scriptedAds: false);
+        Sdk = new AdHost(remote, startServices: false, scriptedAds: false);
         var mediation = new JsonObject
         {
             ["loadDelaySeconds"] = 0.5,
@@ -32,15 +29,13 @@ internal sealed class StandInAdsHost : IDisposable
         };
         File.WriteAllText(Path.Combine(Sdk.Game.UserDir, "platform_settings.json"), new JsonObject { ["mediation"] = mediation }.ToJsonString());
 
-        SceneManager.Current.LoadScene("Main");
-        AdHost.StartServices();
+        Sdk.Game.BootMainScene();
         Assert.True(StepUntil(() => Tarn.Screens.UIMainScreen.instance is { isVisible: true }, 300), "no menu");
         Seconds(0.6f);
     }
 
-    public LevelHost Level { get; }
-    public AdHost Sdk => Level.Sdk!;
-    public HeadlessHost Host => Level.Host;
+    public AdHost Sdk { get; }
+    public HeadlessHost Host => Sdk.Host;
     public static MediationPlatform Network => MediationPlatform.Current;
 
     public void Seconds(float seconds)
@@ -69,7 +64,6 @@ internal sealed class StandInAdsHost : IDisposable
 
     public void Dispose()
     {
-        Level.Dispose();
-        ScreensHost.ResetScreenStatics();
+        Sdk.Dispose();
     }
 }
