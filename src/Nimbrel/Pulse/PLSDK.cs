@@ -160,6 +160,7 @@ public sealed class PLSDK : Component
         var sdk = instance;
         if (sdk == null) return;
         Log.Info("PLSDK :: OnCoreInitialization");
+        if (State is { CrossPromo: null } state && Core.GetService<Nimbrel.CrossPromo.ICrossPromoService>() != null) state.CrossPromo = new CrossPromoAds();
 
         var consent = Core.GetService<IConsentService>();
         if (consent != null && !ReferenceEquals(consent, sdk.consentBound))
