@@ -79,7 +79,9 @@ public sealed class RaylibOffscreen : IOffscreenBackend, IDisposable
         for (int i = 0; i < TextureSlots; i++) rlMaterial.Maps[i].Texture = default;
         rlMaterial.Maps[0].Color = RaylibConvert.ToRaylib(values.Color);
         int slot = 0;
-        if (values.MainTexture != null) BindTexture(shader, "_MainTex", values.MainTexture, ref slot);
+        // An unset main texture reads white, never whichever texture happens to sit in unit 0.
+        var main = values.MainTexture != null ? resources.GetTexture(values.MainTexture) : WhiteTexture;
+        BindTexture(shader, "_MainTex", main, ref slot);
         foreach (var (name, tex) in values.Textures) BindTexture(shader, name, tex, ref slot);
         foreach (var (name, v) in values.Floats) Set(shader, name, v);
         foreach (var (name, v) in values.Vectors) Set(shader, name, v);
@@ -87,13 +89,19 @@ public sealed class RaylibOffscreen : IOffscreenBackend, IDisposable
         return rlMaterial;
     }
 
-    private unsafe void BindTexture(Shader shader, string name, Engine.Texture tex, ref int slot)
+    private static Texture2D WhiteTexture =>
+        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private void BindTexture(Shader shader, string name, Engine.Texture tex, ref int slot) =>
+        BindTexture(shader, name, resources.GetTexture(tex), ref slot);
+
+    private unsafe void BindTexture(Shader shader, string name, Texture2D tex, ref int slot)
     {
         if (slot >= TextureSlots) return;
         var loc = RL.GetShaderLocation(shader, name);
         if (loc < 0) return;
         shader.Locs[(int)ShaderLocationIndex.MapAlbedo + slot] = loc;
-        rlMaterial.Maps[slot].Texture = resources.GetTexture(tex);
+        rlMaterial.Maps[slot].Texture = tex;
         slot++;
     }
 

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Skyrush.Engine;
+using Skyrush.Engine.UI;
+
+namespace Tarn.Core;
+
+/// <summary>The brush on screen: follows the pointer and sets the brush width as a share of the view.</summary>
+public sealed class UITexturePainterCursor : Component
+{
+    public float initialBrushSize = 0.2f;
+
+    public static Vector2 position => PainterState.Current.cursorPosition;
+    public static float sizeAsScreenWidthPercent => PainterState.Current.sizeAsScreenWidthPercent;
+    public static RectTransform? cursor => PainterState.Current.cursor;
+
+    protected override void Awake()
+    {
+        var rt = GetComponent<RectTransform>();
+        if (rt != null)
+        {
+            // Placed from the canvas's bottom-left corner, where canvas space starts.
+            rt.AnchorMin = Vector2.Zero;
+            rt.AnchorMax = Vector2.Zero;
+        }
+        PainterState.Current.cursor = rt;
+    }
+
+    protected override void OnDestroy()
+    {
+        var state = PainterState.Current;
+        if (state.cursor == GetComponent<RectTransform>()) state.cursor = null;
+    }
+
+    protected override void Start() => SetSize(initialBrushSize);
+
+    protected override void Update()
+    {
+        var state = PainterState.Current;
+        state.cursorPosition = Input.PointerPosition;
+        var rt = state.cursor;
+        var canvas = rt?.Canvas;
+        if (rt == null || canvas == null || !canvas.ScreenToCanvas(state.cursorPosition, out var p)) return;
+        rt.AnchoredPosition = p;
+        rt.Transform.LocalPosition = rt.Transform.LocalPosition with { Z = 0f };
+    }
+
+    public static void SetSize(float screenWidthPercent)
+    {
+        var state = PainterState.Current;
+        state.sizeAsScreenWidthPercent = screenWidthPercent;
+        var rt = state.cursor;
+        if (rt == null) return;
+        var width = state.viewCamera?.TargetTexture?.Width ?? Screen.Width;
+        var scale = rt.Canvas?.ScaleFactor ?? 1f;
+        var side = 2f * screenWidthPercent * width / Math.Max(scale, 1e-6f);
+        rt.SetSize(side, side);
+    }
+}
