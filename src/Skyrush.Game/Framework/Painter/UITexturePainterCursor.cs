@@ -53,6 +53,7 @@ public sealed class UITexturePainterCursor : Component
         var width = state.viewCamera?.TargetTexture?.Width ?? Screen.Width;
         var scale = rt.Canvas?.ScaleFactor ?? 1f;
         var side = 2f * screenWidthPercent * width / Math.Max(scale, 1e-6f);
-        rt.SetSize(side, side);
+        // Its anchors meet in a point, so its size is its size delta, laid out or not.
+        rt.SizeDelta = new Vector2(side, side);
     }
 }
