@@ -33,6 +33,8 @@ public sealed class KitTestSceneTests : IDisposable
         var taps = Path.Combine(dir, "taps.txt");
         File.WriteAllLines(taps,
         [
+            // A fresh folder: the privacy question comes first.
+            "tap Consent Dialog/Panel/First Layer/Accept All",
             "tap Scene-MiniRed/Game/Canvas/UI/Progress",
             "tap Scene-MiniRed/Game/Canvas/UI/Complete",
             "tap Scene-MiniBlue/Game/Canvas/UI/Progress",
