@@ -17,6 +17,7 @@ internal sealed class ProgramOptions
           --extra-content DIR also look for scenes and data in DIR (test scenes, tours)
           --components FILE   load the components of the assembly FILE (with --extra-content)
           --dev               development build: extra logging
+          --link URL          finish an account link with the address the browser returned to
           --help              show this text
         """;
 
@@ -29,6 +30,7 @@ internal sealed class ProgramOptions
     public List<string> ExtraContent { get; } = new();
     public List<string> Components { get; } = new();
     public bool Dev { get; private set; }
+    public string? Link { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; null with an error text when they are not understood.</summary>
@@ -71,6 +73,10 @@ internal sealed class ProgramOptions
                 case "--data-dir":
                     o.DataDir = Next();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--link":
+                    o.Link = Next();
+                    if (string.IsNullOrWhiteSpace(o.Link)) { error = "--link needs the link address"; return null; }
                     break;
                 case "--extra-content":
                     var extra = Next();
