@@ -15,27 +15,27 @@ public sealed class SimpleJoystick : Component
 
     public static event Action<Vector2> onJoystickDown
     {
-        add => KitState.Current.onJoystickDown += value;
-        remove => KitState.Current.onJoystickDown -= value;
+        add => GameWorldState.Current.onJoystickDown += value;
+        remove => GameWorldState.Current.onJoystickDown -= value;
     }
 
     public static event Action<Vector2> onJoystickUp
     {
-        add => KitState.Current.onJoystickUp += value;
-        remove => KitState.Current.onJoystickUp -= value;
+        add => GameWorldState.Current.onJoystickUp += value;
+        remove => GameWorldState.Current.onJoystickUp -= value;
     }
 
     public static event Action<Vector2> onJoystickMoved
     {
-        add => KitState.Current.onJoystickMoved += value;
-        remove => KitState.Current.onJoystickMoved -= value;
+        add => GameWorldState.Current.onJoystickMoved += value;
+        remove => GameWorldState.Current.onJoystickMoved -= value;
     }
 
     protected override void Start() => aspectRatio = (float)Screen.Width / Math.Max(1, Screen.Height);
 
     protected override void Update()
     {
-        var kit = KitState.Current;
+        var kit = GameWorldState.Current;
         var pointer = Input.PointerPosition;
         if (Input.PrimaryDown)
         {

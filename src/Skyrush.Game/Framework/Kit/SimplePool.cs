@@ -9,14 +9,14 @@ public static class SimplePool
     {
         if (!SceneObject.Alive(obj)) return;
         obj.SetActive(false);
-        var pooled = KitState.Current.pooled;
+        var pooled = GameWorldState.Current.pooledObjects;
         if (!pooled.Contains(obj)) pooled.Add(obj);
     }
 
     /// <summary>A pooled object with the template's name, shown again, or a new one from the template.</summary>
     public static SceneObject Get(Prefab template, Transform? parent = null)
     {
-        var pooled = KitState.Current.pooled;
+        var pooled = GameWorldState.Current.pooledObjects;
         for (int i = pooled.Count - 1; i >= 0; i--)
         {
             var o = pooled[i];

@@ -17,11 +17,11 @@ public sealed class SimpleTransformReset : Component
 
     [NotData] public SavedTransform save = new();
 
-    public static List<SimpleTransformReset> objects => KitState.Current.transformResets;
+    public static List<SimpleTransformReset> objects => GameWorldState.Current.transformResets;
 
-    protected override void Awake() => KitState.Current.transformResets.Add(this);
+    protected override void Awake() => GameWorldState.Current.transformResets.Add(this);
 
-    protected override void OnDestroy() => KitState.Current.transformResets.Remove(this);
+    protected override void OnDestroy() => GameWorldState.Current.transformResets.Remove(this);
 
     protected override void Start()
     {
@@ -41,7 +41,7 @@ public sealed class SimpleTransformReset : Component
 
     public static void ResetAllTransforms()
     {
-        var list = KitState.Current.transformResets;
+        var list = GameWorldState.Current.transformResets;
         for (int i = 0; i < list.Count; i++) list[i].ResetTransform();
     }
 }

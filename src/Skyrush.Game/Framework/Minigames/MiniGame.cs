@@ -33,7 +33,7 @@ public class MiniGame : Component
     protected override void Start()
     {
         // Opened on its own (no manager): bring in the shared scene first, then begin.
-        if (MiniGameState.Current.manager == null) MiniGameManager.PrepareGlobal(RaiseBegin);
+        if (GameWorldState.Current.miniGameManager == null) MiniGameManager.PrepareGlobal(RaiseBegin);
     }
 
     internal void RaiseBegin() => onBegin();

@@ -21,7 +21,7 @@ public sealed class MiniGameDummyObject : Component
             SceneObject.Destroy(t);
             return;
         }
-        if (MiniGameState.Current.manager != null && UnderDestroyingDummy()) return;
+        if (GameWorldState.Current.miniGameManager != null && UnderDestroyingDummy()) return;
         t.SetActive(true);
     }
 

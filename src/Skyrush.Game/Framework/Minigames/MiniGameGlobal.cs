@@ -36,17 +36,17 @@ public sealed class MiniGameGlobal : DataAsset
     {
         get
         {
-            var state = MiniGameState.Current;
-            if (state.global == null && World.Current!.Content.Exists(DefaultPath)) state.global = Load<MiniGameGlobal>(DefaultPath);
-            return state.global;
+            var state = GameWorldState.Current;
+            if (state.miniGameGlobal == null && World.Current!.Content.Exists(DefaultPath)) state.miniGameGlobal = Load<MiniGameGlobal>(DefaultPath);
+            return state.miniGameGlobal;
         }
     }
 
     protected override void OnLoaded()
     {
-        var state = MiniGameState.Current;
-        if (state.global == null) state.global = this;
-        else if (state.global != this) EngineLog.Error("There is more than one MiniGameList in the project!");
+        var state = GameWorldState.Current;
+        if (state.miniGameGlobal == null) state.miniGameGlobal = this;
+        else if (state.miniGameGlobal != this) EngineLog.Error("There is more than one MiniGameList in the project!");
     }
 
     public MetaData? Find(string id)

@@ -23,14 +23,14 @@ public sealed class MiniGameManager : Component
     [NotData] public MiniGameGlobal.MetaData? lastLoadedGamePlusOne;
     private MiniGame? subscribed;
 
-    public static MiniGameManager? instance => MiniGameState.Current.manager;
-    public static MiniGame? currentGame => MiniGameState.Current.currentGame;
-    public static MiniGameGlobal.MetaData? currentGameMetaData => MiniGameState.Current.currentGameMetaData;
+    public static MiniGameManager? instance => GameWorldState.Current.miniGameManager;
+    public static MiniGame? currentGame => GameWorldState.Current.currentMiniGame;
+    public static MiniGameGlobal.MetaData? currentGameMetaData => GameWorldState.Current.currentMiniGameMetaData;
 
-    public static event Action onGameBegin { add => MiniGameState.Current.onGameBegin += value; remove => MiniGameState.Current.onGameBegin -= value; }
-    public static event Action<MiniGame.EventContext> onGameProgress { add => MiniGameState.Current.onGameProgress += value; remove => MiniGameState.Current.onGameProgress -= value; }
-    public static event Action<MiniGame.EventContext> onGameComplete { add => MiniGameState.Current.onGameComplete += value; remove => MiniGameState.Current.onGameComplete -= value; }
-    public static event Action<MiniGame.EventContext> onGameFail { add => MiniGameState.Current.onGameFail += value; remove => MiniGameState.Current.onGameFail -= value; }
+    public static event Action onGameBegin { add => GameWorldState.Current.onGameBegin += value; remove => GameWorldState.Current.onGameBegin -= value; }
+    public static event Action<MiniGame.EventContext> onGameProgress { add => GameWorldState.Current.onGameProgress += value; remove => GameWorldState.Current.onGameProgress -= value; }
+    public static event Action<MiniGame.EventContext> onGameComplete { add => GameWorldState.Current.onGameComplete += value; remove => GameWorldState.Current.onGameComplete -= value; }
+    public static event Action<MiniGame.EventContext> onGameFail { add => GameWorldState.Current.onGameFail += value; remove => GameWorldState.Current.onGameFail -= value; }
 
     /// <summary>The position in the order, kept across runs; a saved -1 or one past the end starts at the first.</summary>
     public int gameNumber
@@ -53,13 +53,13 @@ public sealed class MiniGameManager : Component
         }
     }
 
-    protected override void Awake() => MiniGameState.Current.manager = this;
+    protected override void Awake() => GameWorldState.Current.miniGameManager = this;
 
     protected override void OnDestroy()
     {
-        var state = MiniGameState.Current;
+        var state = GameWorldState.Current;
         Unsubscribe();
-        if (state.manager == this) state.manager = null;
+        if (state.miniGameManager == this) state.miniGameManager = null;
     }
 
     private void Info(string line)
@@ -69,7 +69,7 @@ public sealed class MiniGameManager : Component
 
     protected override void Start()
     {
-        if (global != null) MiniGameState.Current.global ??= global;
+        if (global != null) GameWorldState.Current.miniGameGlobal ??= global;
         PrepareGlobal(null);
         Info("MiniGame Pre Load");
         PreloadGames(() =>
@@ -118,7 +118,7 @@ public sealed class MiniGameManager : Component
 
     public void LoadMiniGame(MiniGameGlobal.MetaData game, Action? callback)
     {
-        MiniGameState.Current.currentGameMetaData = game;
+        GameWorldState.Current.currentMiniGameMetaData = game;
         gameNumber = IndexInOrder(game.id);
         StartRoutine(LoadGameAsync(game, callback));
     }
@@ -134,7 +134,7 @@ public sealed class MiniGameManager : Component
 
     private IEnumerator LoadGameAsync(MiniGameGlobal.MetaData game, Action? callback)
     {
-        var state = MiniGameState.Current;
+        var state = GameWorldState.Current;
         if (!game.IsPreloaded)
         {
             bool done = false;
@@ -144,8 +144,8 @@ public sealed class MiniGameManager : Component
         if (!game.IsPreloaded) yield break;
         var holder = game.sceneObject!;
         holder.SetActive(true);
-        state.currentGame = holder.GetComponentInChildren<MiniGame>();
-        state.currentGame?.RaiseBegin();
+        state.currentMiniGame = holder.GetComponentInChildren<MiniGame>();
+        state.currentMiniGame?.RaiseBegin();
 
         var last = lastLoadedGame;
         if (last != null && last != game && last.IsPreloaded && last.sceneRetentionMode == MiniGameGlobal.SceneRetentionMode.NONE)
@@ -182,8 +182,8 @@ public sealed class MiniGameManager : Component
         foreach (var t in holder.GetComponentsInChildren<MiniGameItemTransition>()) objectTransitions.Add(t);
         if (objectTransitions.Count > 0) Info("MiniGame saved " + objectTransitions.Count.ToString(CultureInfo.InvariantCulture) + " transition objects");
 
-        Subscribe(state.currentGame);
-        state.currentGame?.RaiseTransitionComplete();
+        Subscribe(state.currentMiniGame);
+        state.currentMiniGame?.RaiseTransitionComplete();
         state.onGameBegin?.Invoke();
         callback?.Invoke();
     }
@@ -219,15 +219,15 @@ public sealed class MiniGameManager : Component
         subscribed = null;
     }
 
-    private void OnProgress(MiniGame.EventContext c) => MiniGameState.Current.onGameProgress?.Invoke(c);
+    private void OnProgress(MiniGame.EventContext c) => GameWorldState.Current.onGameProgress?.Invoke(c);
 
-    private void OnFail(MiniGame.EventContext c) => MiniGameState.Current.onGameFail?.Invoke(c);
+    private void OnFail(MiniGame.EventContext c) => GameWorldState.Current.onGameFail?.Invoke(c);
 
     private void OnComplete(MiniGame.EventContext c)
     {
-        MiniGameState.Current.onGameComplete?.Invoke(c);
+        GameWorldState.Current.onGameComplete?.Invoke(c);
         Info("Game Complete");
-        if (MiniGameState.Current.currentGameMetaData?.endGameBehaviour != MiniGameGlobal.EndGameBehaviour.AUTO_PROGRESS) return;
+        if (GameWorldState.Current.currentMiniGameMetaData?.endGameBehaviour != MiniGameGlobal.EndGameBehaviour.AUTO_PROGRESS) return;
         Info("Moving to next game");
         LoadNextGame(null);
     }
@@ -331,16 +331,16 @@ public sealed class MiniGameManager : Component
     /// <summary>Loads the scene every minigame shares under "Scene-Global", when there is one, then calls back.</summary>
     public static void PrepareGlobal(Action? callback)
     {
-        var state = MiniGameState.Current;
-        var path = (string)(state.manager?.global?.globalScene ?? MiniGameGlobal.instance?.globalScene);
+        var state = GameWorldState.Current;
+        var path = (string)(state.miniGameManager?.global?.globalScene ?? MiniGameGlobal.instance?.globalScene);
         if (path.Length == 0) { callback?.Invoke(); return; }
-        var host = (Component?)state.manager ?? new SceneObject("MiniGame Global Loader").AddComponent<MiniGameLoader>();
+        var host = (Component?)state.miniGameManager ?? new SceneObject("MiniGame Global Loader").AddComponent<MiniGameLoader>();
         host.StartRoutine(LoadGlobal(path, callback, host));
     }
 
     private static IEnumerator LoadGlobal(string path, Action? callback, Component host)
     {
-        var manager = MiniGameState.Current.manager;
+        var manager = GameWorldState.Current.miniGameManager;
         if (manager != null) manager.Info("Loading Global Scene");
         var op = host.World.Scenes.LoadSceneAsync(path, additive: true);
         while (!op.IsDone) yield return null;

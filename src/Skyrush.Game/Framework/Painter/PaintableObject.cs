@@ -25,12 +25,12 @@ public sealed class PaintableObject : Component
     [NotData] public RenderTexture? paintMask;
     public event Action onPainted = static () => { };
 
-    public static List<PaintableObject> objects => PainterState.Current.objects;
+    public static List<PaintableObject> objects => GameWorldState.Current.paintableObjects;
 
     /// <summary>The enabled object with that id, or none: ids read back from the view may name nothing.</summary>
     public static PaintableObject? Find(int objectId)
     {
-        var list = PainterState.Current.objects;
+        var list = GameWorldState.Current.paintableObjects;
         for (int i = 0; i < list.Count; i++)
             if (list[i].id == objectId && objectId > 0) return list[i];
         return null;
@@ -59,7 +59,7 @@ public sealed class PaintableObject : Component
 
     protected override void OnEnable()
     {
-        var list = PainterState.Current.objects;
+        var list = GameWorldState.Current.paintableObjects;
         id = FreeId(list);
         list.Add(this);
         if (id == 0) EngineLog.Error(Name + " gets no painter ID: every one of the " + MaxId / IdStep + " is in use");
@@ -67,7 +67,7 @@ public sealed class PaintableObject : Component
         renderer?.Material.SetFloat("_ObjectID", id);
     }
 
-    protected override void OnDisable() => PainterState.Current.objects.Remove(this);
+    protected override void OnDisable() => GameWorldState.Current.paintableObjects.Remove(this);
 
     // The lowest free step, so an object that comes back after another left never shares an id,
     // and the ids stay inside the 8 bits the view pass writes them in.
@@ -92,7 +92,7 @@ public sealed class PaintableObject : Component
     /// <summary>Stamps this frame's brush into the mask (only texels of this object) and tells the listeners.</summary>
     public void Paint()
     {
-        var state = PainterState.Current;
+        var state = GameWorldState.Current;
         if (id == 0 || paintMask == null || config?.uvPassMaterial == null) return;
         state.painterCamera?.RenderBrush();
         if (state.brushRenderTexture == null) return;

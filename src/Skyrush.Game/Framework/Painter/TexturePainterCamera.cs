@@ -17,12 +17,12 @@ public sealed class TexturePainterCamera : Component
     private Camera? cam;
     private int renderedFrame = -1;
 
-    public static Camera? viewCamera => PainterState.Current.viewCamera;
-    public static RenderTexture? brushRenderTexture => PainterState.Current.brushRenderTexture;
+    public static Camera? viewCamera => GameWorldState.Current.viewCamera;
+    public static RenderTexture? brushRenderTexture => GameWorldState.Current.brushRenderTexture;
 
     protected override void Awake()
     {
-        var state = PainterState.Current;
+        var state = GameWorldState.Current;
         cam = GetComponent<Camera>();
         state.viewCamera = cam;
         state.painterCamera = this;
@@ -35,7 +35,7 @@ public sealed class TexturePainterCamera : Component
 
     protected override void OnDestroy()
     {
-        var state = PainterState.Current;
+        var state = GameWorldState.Current;
         if (state.painterCamera != this) return;
         state.painterCamera = null;
         state.viewCamera = null;
@@ -57,7 +57,7 @@ public sealed class TexturePainterCamera : Component
     {
         if (renderedFrame == Clock.FrameCount) return;
         renderedFrame = Clock.FrameCount;
-        var state = PainterState.Current;
+        var state = GameWorldState.Current;
         if (cam == null || config?.brushShader == null || config.brushMaterial == null || state.brushRenderTexture == null) return;
         MakeViewTexture();
         var view = viewCameraTexure!;

@@ -9,9 +9,9 @@ public sealed class UITexturePainterCursor : Component
 {
     public float initialBrushSize = 0.2f;
 
-    public static Vector2 position => PainterState.Current.cursorPosition;
-    public static float sizeAsScreenWidthPercent => PainterState.Current.sizeAsScreenWidthPercent;
-    public static RectTransform? cursor => PainterState.Current.cursor;
+    public static Vector2 position => GameWorldState.Current.cursorPosition;
+    public static float sizeAsScreenWidthPercent => GameWorldState.Current.sizeAsScreenWidthPercent;
+    public static RectTransform? cursor => GameWorldState.Current.painterCursor;
 
     protected override void Awake()
     {
@@ -22,22 +22,22 @@ public sealed class UITexturePainterCursor : Component
             rt.AnchorMin = Vector2.Zero;
             rt.AnchorMax = Vector2.Zero;
         }
-        PainterState.Current.cursor = rt;
+        GameWorldState.Current.painterCursor = rt;
     }
 
     protected override void OnDestroy()
     {
-        var state = PainterState.Current;
-        if (state.cursor == GetComponent<RectTransform>()) state.cursor = null;
+        var state = GameWorldState.Current;
+        if (state.painterCursor == GetComponent<RectTransform>()) state.painterCursor = null;
     }
 
     protected override void Start() => SetSize(initialBrushSize);
 
     protected override void Update()
     {
-        var state = PainterState.Current;
+        var state = GameWorldState.Current;
         state.cursorPosition = Input.PointerPosition;
-        var rt = state.cursor;
+        var rt = state.painterCursor;
         var canvas = rt?.Canvas;
         if (rt == null || canvas == null || !canvas.ScreenToCanvas(state.cursorPosition, out var p)) return;
         rt.AnchoredPosition = p;
@@ -46,9 +46,9 @@ public sealed class UITexturePainterCursor : Component
 
     public static void SetSize(float screenWidthPercent)
     {
-        var state = PainterState.Current;
+        var state = GameWorldState.Current;
         state.sizeAsScreenWidthPercent = screenWidthPercent;
-        var rt = state.cursor;
+        var rt = state.painterCursor;
         if (rt == null) return;
         var width = state.viewCamera?.TargetTexture?.Width ?? Screen.Width;
         var scale = rt.Canvas?.ScaleFactor ?? 1f;

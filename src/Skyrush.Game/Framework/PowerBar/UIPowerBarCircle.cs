@@ -31,14 +31,14 @@ public sealed class UIPowerBarCircle : Component
     public event Action<float> onComplete = static average =>
         EngineLog.Info("Click Power Bar = " + average.ToString(CultureInfo.InvariantCulture));
 
-    public static UIPowerBarCircle? instance => PowerBarState.Current.instance;
+    public static UIPowerBarCircle? instance => GameWorldState.Current.powerBar;
 
-    protected override void Awake() => PowerBarState.Current.instance = this;
+    protected override void Awake() => GameWorldState.Current.powerBar = this;
 
     protected override void OnDestroy()
     {
-        var state = PowerBarState.Current;
-        if (state.instance == this) state.instance = null;
+        var state = GameWorldState.Current;
+        if (state.powerBar == this) state.powerBar = null;
     }
 
     protected override void Start()

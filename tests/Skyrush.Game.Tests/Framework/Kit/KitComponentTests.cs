@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrush.Engine;
+using Skyrush.Testing;
 using Skyrush.Engine.UI;
 using Tarn.Core;
 using Xunit;
@@ -8,7 +9,7 @@ namespace Skyrush.Game.Tests.Framework.Kit;
 
 public sealed class KitComponentTests : IDisposable
 {
-    private readonly FrameworkHost fw = new();
+    private readonly GameHarness fw = new();
 
     public void Dispose() => fw.Dispose();
 

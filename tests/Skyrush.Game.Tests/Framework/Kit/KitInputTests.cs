@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrush.Engine;
+using Skyrush.Testing;
 using Tarn.Core;
 using Xunit;
 
@@ -9,13 +10,13 @@ namespace Skyrush.Game.Tests.Framework.Kit;
 public sealed class KitInputTests : IDisposable
 {
     private readonly int oldW = Screen.Width, oldH = Screen.Height;
-    private readonly FrameworkHost fw;
+    private readonly GameHarness fw;
 
     public KitInputTests()
     {
         Screen.Width = 1000;
         Screen.Height = 2000;
-        fw = new FrameworkHost();
+        fw = new GameHarness();
     }
 
     public void Dispose()
@@ -144,7 +145,7 @@ public sealed class KitInputTests : IDisposable
         new SceneObject("Stick").AddComponent<SimpleJoystick>();
         var walker = new SceneObject("Walker").AddComponent<WalkingController>();
         fw.Host.Step();
-        var kit = KitState.Current;
+        var kit = GameWorldState.Current;
         var withWalker = kit.onJoystickMoved!.GetInvocationList().Length;
         SceneObject.Destroy(walker.Owner);
         fw.Host.Step();

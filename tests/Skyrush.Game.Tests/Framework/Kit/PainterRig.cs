@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrush.Engine;
+using Skyrush.Testing;
 using Tarn.Core;
 
 namespace Skyrush.Game.Tests.Framework.Kit;
@@ -17,7 +18,7 @@ internal sealed class PainterRig : IDisposable
     {
         Screen.Width = ViewSize;
         Screen.Height = ViewSize;
-        Fw = new FrameworkHost();
+        Fw = new GameHarness();
         Config = new TexturePainterConfiguration
         {
             brushResolution = brushResolution,
@@ -40,7 +41,7 @@ internal sealed class PainterRig : IDisposable
         cursorObj.AddComponent<UITexturePainterCursor>().initialBrushSize = 0.5f;
     }
 
-    public FrameworkHost Fw { get; }
+    public GameHarness Fw { get; }
     public TexturePainterConfiguration Config { get; }
     public Camera Camera { get; }
     public TexturePainterCamera PainterCamera { get; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrush.Engine;
+using Skyrush.Testing;
 using Tarn.Core;
 using Xunit;
 using S = Tarn.Core.UIPowerBarCircle.Sections;
@@ -8,7 +9,7 @@ namespace Skyrush.Game.Tests.Framework.Kit;
 
 public sealed class PowerBarTests
 {
-    private static UIPowerBarCircle MakeBar(FrameworkHost fw, int clicks, params (S Section, float Multiplier)[] entries)
+    private static UIPowerBarCircle MakeBar(GameHarness fw, int clicks, params (S Section, float Multiplier)[] entries)
     {
         var o = new SceneObject("Power Bar");
         o.SetActive(false);
@@ -23,7 +24,7 @@ public sealed class PowerBarTests
         return bar;
     }
 
-    private static void Tap(FrameworkHost fw)
+    private static void Tap(GameHarness fw)
     {
         fw.Host.Input.SetPointer(new Vector2(10f, 10f), true);
         fw.Host.Step();
@@ -47,7 +48,7 @@ public sealed class PowerBarTests
     [MemberData(nameof(Rounds))]
     public void The_average_of_the_taken_multipliers_is_reported_after_the_last_tap(S[] taps, float expected)
     {
-        using var fw = new FrameworkHost();
+        using var fw = new GameHarness();
         var bar = MakeBar(fw, taps.Length, (S.RED, 1f), (S.ORANGE, 1.5f), (S.ORANGE, 2.5f), (S.GREEN, 3f));
         float? reported = null;
         int reports = 0;
@@ -69,7 +70,7 @@ public sealed class PowerBarTests
     [Fact]
     public void A_bar_enabled_again_starts_a_new_round_with_its_needle_moving()
     {
-        using var fw = new FrameworkHost();
+        using var fw = new GameHarness();
         var bar = MakeBar(fw, 1, (S.GREEN, 2f));
         Assert.Equal(1.5f, bar.animator!.Speed);
         bar.SetSection(S.GREEN);
@@ -91,7 +92,7 @@ public sealed class PowerBarTests
     [InlineData((S)7, "")]
     public void Each_section_has_its_word(S section, string text)
     {
-        using var fw = new FrameworkHost();
+        using var fw = new GameHarness();
         var bar = MakeBar(fw, 3);
         new SceneObject("Needle mark").AddComponent<UIPowerBarIndicator>().SetSection((int)section);
         Assert.Equal(text, bar.GetPowerText());

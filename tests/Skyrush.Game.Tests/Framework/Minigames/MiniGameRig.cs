@@ -1,4 +1,5 @@
 using Skyrush.Engine;
+using Skyrush.Testing;
 using Tarn.Core;
 
 namespace Skyrush.Game.Tests.Framework.Minigames;
@@ -9,7 +10,7 @@ namespace Skyrush.Game.Tests.Framework.Minigames;
 /// </summary>
 internal sealed class MiniGameRig : IDisposable
 {
-    private readonly string content = FrameworkHost.NewTempDir();
+    private readonly string content = GameHarness.NewTempDir();
 
     public MiniGameRig(params string[] games)
     {
@@ -21,10 +22,10 @@ internal sealed class MiniGameRig : IDisposable
             Global.list.Add(new MiniGameGlobal.MetaData { id = g, scene = new SceneReference { scenePath = "Mini" + g } });
             Selector.gameOrder.Add(new MiniGameIDReference { id = g });
         }
-        Fw = new FrameworkHost(content);
+        Fw = new GameHarness(content);
     }
 
-    public FrameworkHost Fw { get; }
+    public GameHarness Fw { get; }
     public MiniGameGlobal Global { get; } = new();
     public MiniGameSelector Selector { get; } = new();
     public MiniGameManager? Manager { get; private set; }
