@@ -197,4 +197,56 @@ public sealed class KitComponentTests : IDisposable
         kid.RefreshStyle();
         Assert.Equal((false, true), (cap.ActiveSelf, crown.ActiveSelf));
     }
+
+    [Fact]
+    public void A_finished_one_shot_effect_goes_back_to_the_pool_hidden()
+    {
+        var o = new SceneObject("Puff");
+        o.SetActive(false);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.Loop = false;
+        ps.Duration = 0.2f;
+        ps.StartLifetime = 0.2f;
+        o.AddComponent<ParticlePoolRelease>();
+        o.SetActive(true);
+        fw.Host.StepSeconds(1f);
+        Assert.False(o.ActiveSelf);
+        Assert.False(o.IsDestroyed);
+        Assert.Contains(o, fw.State.pooledObjects);
+    }
+
+    [Fact]
+    public void The_dragger_follows_the_surface_under_the_pointer_and_reports_begin_and_finish()
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        var wall = new SceneObject("Wall");
+        wall.Transform.LocalScale = new Vector3(20f, 20f, 1f);
+        wall.AddComponent<BoxCollider>();
+        var dragger = new SceneObject("Dragged").AddComponent<SimpleRaycastDragger>();
+        dragger.moveThisTransform = true;
+        dragger.positionOffset = new Vector3(0f, 0f, -1f);
+        var log = new List<string>();
+        dragger.onDragBegin += () => log.Add("begin");
+        dragger.onDragFinish += () => log.Add("finish");
+        dragger.onDrag += p => log.Add("drag");
+        fw.Host.Step();
+        var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        fw.Host.Input.SetPointer(centre, true);
+        fw.Host.Step();
+        fw.Host.Input.SetPointer(centre, true);
+        fw.Host.Step();
+        Assert.True(dragger.isDragging);
+        // The wall's near face is at z = -0.5; the offset lifts the object one unit towards the camera.
+        Assert.Equal(new Vector3(0f, 0f, -1.5f), dragger.Transform.Position, new Vector3Tolerance(0.01f));
+        fw.Host.Input.SetPointer(centre, false);
+        fw.Host.Step();
+        Assert.Equal(["begin", "drag", "finish"], log);
+    }
+
+    private sealed class Vector3Tolerance(float within) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= within;
+        public int GetHashCode(Vector3 v) => 0;
+    }
 }
