@@ -21,12 +21,30 @@ EngineLog.ConsoleLevel = options.Dev ? LogLevel.Info : LogLevel.Warning;
 
 var engine = new EngineOptions { UserDataDir = options.DataDir, DevelopmentBuild = options.Dev };
 foreach (var asm in GameAssemblies.All) engine.ComponentAssemblies.Add(asm);
+// Test scenes and screenshot tours come from outside the game's own content, only when asked for.
+foreach (var dir in options.ExtraContent) engine.ExtraContentRoots.Add(Path.GetFullPath(dir));
+foreach (var file in options.Components) engine.ComponentAssemblies.Add(System.Reflection.Assembly.LoadFrom(Path.GetFullPath(file)));
+
+ScriptedTaps? taps = null;
+if (options.Taps != null)
+{
+    try
+    {
+        taps = new ScriptedTaps(File.ReadAllLines(options.Taps));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+    {
+        Console.Error.WriteLine($"skyrush: --taps {options.Taps}: {e.Message}");
+        return 2;
+    }
+}
 
 try
 {
     if (options.Headless)
     {
         using var host = new HeadlessHost(engine);
+        host.World.InputSource = taps;
         host.World.Scenes.LoadScene(options.Scene);
         Nimbrel.Core.OnProgramLoaded();
         host.StepFrames(options.Frames, 1f / 60f);
@@ -65,6 +83,11 @@ try
     return 0;
 }
 catch (ContentException e)
+{
+    Console.Error.WriteLine($"skyrush: {e.Message}");
+    return 1;
+}
+catch (DataFolderException e)
 {
     Console.Error.WriteLine($"skyrush: {e.Message}");
     return 1;

@@ -60,7 +60,7 @@ public static class WindowFrameBench
             var parts = line.Split(' ');
             game.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
             floor.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
-            Console.WriteLine($"run {r + 1}: {line[(line.IndexOf('|') + 2)..]}");
+            Console.WriteLine($"run {r + 1}: {line[(line.IndexOf('|', StringComparison.Ordinal) + 2)..]}");
         }
         game.Sort();
         floor.Sort();

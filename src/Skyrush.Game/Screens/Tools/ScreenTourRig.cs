@@ -13,12 +13,17 @@ namespace Tarn.Screens.Tools;
 /// </summary>
 public sealed class ScreenTourRig : Component
 {
-    public enum Moment { Menu, Obstacle, Complete, NewHero }
+    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop }
 
     public Moment holdAt = Moment.Menu;
     /// <summary>A hero one play short of its unlock, so the first win brings the new-hero screen.</summary>
     public string nearlyUnlocked = "MARIVAN";
     public bool jackpot;
+    /// <summary>Levels already won and money in the wallet at the start (-1 leaves what is saved).</summary>
+    public int startLevel = -1;
+    public int startMoney = -1;
+    /// <summary>Presses of the shop's right arrow before holding there.</summary>
+    public int shopTurns;
 
     private ObstaclePower[] marks = [];
     private float menuSince = -1f;
@@ -29,6 +34,8 @@ public sealed class ScreenTourRig : Component
     {
         if (nearlyUnlocked.Length > 0 && Preferences.GetInt(CapelingManager.Hero.UnlockKeyPrefix + nearlyUnlocked, 0) == 0)
             Preferences.SetInt(CapelingManager.Hero.UnlockKeyPrefix + nearlyUnlocked, 1);
+        if (startLevel >= 0) GameManager.level = startLevel;
+        if (startMoney >= 0) Currencies.money.Set(startMoney);
         SceneManager.Current.LoadScene("Main", additive: true);
     }
 
@@ -53,6 +60,15 @@ public sealed class ScreenTourRig : Component
                 if (menuSince < 0f) menuSince = Clock.UnscaledTime;
                 if (Clock.UnscaledTime - menuSince < 1.5f) return;
                 if (holdAt == Moment.Menu) { Hold(); return; }
+                if (holdAt == Moment.Shop)
+                {
+                    // The shop's own button; hold once the platform has finished turning.
+                    Click(FindButton("ShopButton"));
+                    holding = true;
+                    for (int i = 0; i < shopTurns; i++) CInvoker.InvokeDelayed(() => Click(FindButton("Right")), 0.5f + 0.3f * i);
+                    CInvoker.InvokeDelayed(Hold, 1.6f + 0.3f * shopTurns);
+                    return;
+                }
                 menuSince = -1f;
                 Click(FindButton("StartArea"));
                 marks = SceneObject.FindObjectsOfType<ObstaclePower>();
