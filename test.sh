@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds everything and runs every test, including the windowed smoke test under a virtual display.
-# On a fresh machine it installs what the windowed test needs (as root, with apt-get).
+# On a fresh machine it installs what the windowed test and the envelope check need (as root, with apt-get).
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -12,9 +12,11 @@ ldconfig -p 2>/dev/null | grep -q 'libGLX_mesa.so.0' || need+=(libglx-mesa0)
 # The input tests play the user through the X server's test extension; taps are read as raw XInput events.
 ldconfig -p 2>/dev/null | grep -q 'libXtst.so.6' || need+=(libxtst6)
 ldconfig -p 2>/dev/null | grep -q 'libXi.so.6' || need+=(libxi6)
+# An independent RSA implementation opens the rewards client's sealed payloads.
+command -v openssl >/dev/null 2>&1 || need+=(openssl)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
-    echo "Installing ${need[*]} for the windowed tests..."
+    echo "Installing ${need[*]} for the tests..."
     # Another install may hold the package manager's lock: wait for it (up to five minutes).
     wait_lock=(-o DPkg::Lock::Timeout=300)
     for attempt in 1 2 3 4 5 6 7 8 9 10; do
@@ -25,7 +27,7 @@ if [ ${#need[@]} -gt 0 ]; then
     done
     DEBIAN_FRONTEND=noninteractive apt-get "${wait_lock[@]}" install -y -qq "${need[@]}" >/dev/null
   else
-    echo "The windowed tests need: ${need[*]} (sudo apt-get install ${need[*]})" >&2
+    echo "The tests need: ${need[*]} (sudo apt-get install ${need[*]})" >&2
     exit 1
   fi
 fi

@@ -20,7 +20,7 @@ if (options.Help)
 EngineLog.ConsoleLevel = options.Dev ? LogLevel.Info : LogLevel.Warning;
 
 var engine = new EngineOptions { UserDataDir = options.DataDir, DevelopmentBuild = options.Dev };
-foreach (var asm in GameAssemblies.All) engine.ComponentAssemblies.Add(asm);
+Tarn.Core.GameStart.AddAssemblies(engine);
 // Test scenes and screenshot tours come from outside the game's own content, only when asked for.
 foreach (var dir in options.ExtraContent) engine.ExtraContentRoots.Add(Path.GetFullPath(dir));
 foreach (var file in options.Components) engine.ComponentAssemblies.Add(System.Reflection.Assembly.LoadFrom(Path.GetFullPath(file)));
@@ -45,11 +45,19 @@ try
     {
         using var host = new HeadlessHost(engine);
         host.World.InputSource = taps;
-        host.World.Scenes.LoadScene(options.Scene);
-        Nimbrel.Core.OnProgramLoaded();
-        host.StepFrames(options.Frames, 1f / 60f);
-        Console.WriteLine($"Ran {options.Frames} frames headless.");
-        return 0;
+        var rewards = RewardsStandIn.StartIfNeeded(host.World);
+        try
+        {
+            HandOverLink(host.World, options);
+            Tarn.Core.GameStart.Boot(host.World, options.Scene);
+            host.StepFrames(options.Frames, 1f / 60f);
+            Console.WriteLine($"Ran {options.Frames} frames headless.");
+            return 0;
+        }
+        finally
+        {
+            RewardsStandIn.Stop(rewards);
+        }
     }
 
     if (!DisplayProbe.CanOpenWindow(out var noDisplay))
@@ -79,10 +87,18 @@ try
             _ => 0.3f,
         });
     }
-    desktop.World.Scenes.LoadScene(options.Scene);
-    Nimbrel.Core.OnProgramLoaded();
-    desktop.Run();
-    return 0;
+    var standIn = RewardsStandIn.StartIfNeeded(desktop.World);
+    try
+    {
+        HandOverLink(desktop.World, options);
+        Tarn.Core.GameStart.Boot(desktop.World, options.Scene);
+        desktop.Run();
+        return 0;
+    }
+    finally
+    {
+        RewardsStandIn.Stop(standIn);
+    }
 }
 catch (ContentException e)
 {
@@ -93,4 +109,10 @@ catch (DataFolderException e)
 {
     Console.Error.WriteLine($"skyrush: {e.Message}");
     return 1;
+}
+
+// An account-link return handed over on the command line is checked like one that reached the loopback listener.
+static void HandOverLink(World world, ProgramOptions options)
+{
+    if (options.Link != null) world.GetOrAddSystem<Satchel.ZBDClientState>().pendingLink = options.Link;
 }

@@ -18,6 +18,7 @@ internal sealed class ProgramOptions
           --components FILE   load the components of the assembly FILE (with --extra-content)
           --msaa N            multisampling of the window: 0 (off, the default) or 4
           --dev               development build: extra logging
+          --link URL          finish an account link with the address the browser returned to
           --help              show this text
         """;
 
@@ -31,6 +32,7 @@ internal sealed class ProgramOptions
     public List<string> Components { get; } = new();
     public bool Dev { get; private set; }
     public int Msaa { get; private set; }
+    public string? Link { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; null with an error text when they are not understood.</summary>
@@ -81,6 +83,10 @@ internal sealed class ProgramOptions
                         return null;
                     }
                     o.Msaa = msaa;
+                    break;
+                case "--link":
+                    o.Link = Next();
+                    if (string.IsNullOrWhiteSpace(o.Link)) { error = "--link needs the link address"; return null; }
                     break;
                 case "--extra-content":
                     var extra = Next();

@@ -21,6 +21,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--frames ten")]
     [InlineData("--headless")]
     [InlineData("--headless --frames 5 --screenshot x.png")]
+    [InlineData("--link")]
     [InlineData("--headless --frames 5 --taps")]
     public void Unknown_or_incomplete_options_print_usage_and_exit_with_2(string args)
     {
