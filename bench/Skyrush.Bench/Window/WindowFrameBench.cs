@@ -81,11 +81,9 @@ public static class WindowFrameBench
         try
         {
             var engine = new EngineOptions { UserDataDir = dir };
-            engine.ComponentAssemblies.Add(typeof(GameEvents).Assembly);
-            engine.ComponentAssemblies.Add(typeof(ConsentPlatform).Assembly);
+            GameStart.AddAssemblies(engine);
             using var desktop = new DesktopHost(engine, new DesktopHostOptions { Uncapped = true, Multisampling = msaa });
-            desktop.World.Scenes.LoadScene("Main");
-            Nimbrel.Core.OnProgramLoaded();
+            GameStart.Boot(desktop.World);
 
             var player = new ScriptedTapper();
             // Up to the race: consent, menu, start tap.
