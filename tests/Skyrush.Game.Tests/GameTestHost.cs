@@ -6,9 +6,10 @@ namespace Skyrush.Game.Tests;
 /// <summary>A headless host on the game's real content, with a temporary user folder and a fresh event hub.</summary>
 public sealed class GameTestHost : IDisposable
 {
-    public GameTestHost()
+    /// <param name="userDir">A user folder to start in (a later start of the same player); a new temporary one when null.</param>
+    public GameTestHost(string? userDir = null)
     {
-        UserDir = Path.Combine(Path.GetTempPath(), "skyrush-game-" + Guid.NewGuid().ToString("N"));
+        UserDir = userDir ?? Path.Combine(Path.GetTempPath(), "skyrush-game-" + Guid.NewGuid().ToString("N"));
         var options = new EngineOptions { UserDataDir = UserDir, CacheDir = Path.Combine(UserDir, "cache") };
         options.ComponentAssemblies.Add(typeof(GameEvents).Assembly);
         GameEvents.ResetHub();

@@ -22,7 +22,7 @@ public class UIScreenHeroBase : UIBaseScreen
     public UIText? regularUpgradeCostLabel;
     public UIImage? regularUpgradeIcon;
     public SceneObject? regularHeroObject;
-    public UIImage? regularHeroIcon;
+    public UIRawImage? regularHeroIcon;
 
     public UIButton? premiumUpgradeButton;
     public UIText? premiumUpgradeTitle;
@@ -31,7 +31,7 @@ public class UIScreenHeroBase : UIBaseScreen
     public SceneObject? premiumBuyObject;
     public UIImage? premiumUpgradeIcon;
     public SceneObject? premiumHeroObject;
-    public UIImage? premiumHeroIcon;
+    public UIRawImage? premiumHeroIcon;
 
     public SceneObject? fullyUpgradedLabel;
 
@@ -150,13 +150,13 @@ public class UIScreenHeroBase : UIBaseScreen
         if (button != null) button.Interactable = affordable;
     }
 
-    private static void SetOffer(HeroBaseComponent b, UIText? title, UIImage? icon, SceneObject? heroObject, UIImage? heroIcon)
+    private static void SetOffer(HeroBaseComponent b, UIText? title, UIImage? icon, SceneObject? heroObject, UIRawImage? heroIcon)
     {
         if (title != null) title.Text = b.Name;
         if (icon != null && b.icon != null) icon.Sprite = b.icon;
         var walker = b.hero;
         SetActive(heroObject, walker != null);
-        if (walker != null && heroIcon != null) heroIcon.Sprite = walker.HeroIcon();
+        if (walker != null && heroIcon != null) heroIcon.Texture = walker.HeroIcon();
     }
 
     private static void SetActive(SceneObject? o, bool on) => o?.SetActive(on);

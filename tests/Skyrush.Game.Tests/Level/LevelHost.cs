@@ -18,10 +18,10 @@ internal sealed class LevelHost : IDisposable
     private readonly SceneObject templates;
 
     /// <summary>Without <paramref name="remote"/> no SDK runs and remote parameters keep their defaults.</summary>
-    public LevelHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true)
+    public LevelHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true, string? userDir = null)
     {
         ResetStatics();
-        if (remote != null) Sdk = new StartUp.AdHost(remote, startServices);
+        if (remote != null) Sdk = new StartUp.AdHost(remote, startServices, userDir: userDir);
         else Fw = new FrameworkHost();
         templates = new SceneObject("Templates");
         templates.SetActive(false);

@@ -25,14 +25,14 @@ namespace Skyrush.Game.Tests.StartUp;
 /// </summary>
 internal sealed class AdHost : IDisposable
 {
-    public AdHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true, bool consent = true)
+    public AdHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true, bool consent = true, string? userDir = null)
     {
         StopServices();
         ResetStatics();
         ResetProcess();
         EngineLog.WriteToConsole = false;
         EngineLog.Logged += OnLogged;
-        Game = new GameTestHost();
+        Game = new GameTestHost(userDir);
         // Tests may run on different threads; this one drives the frames.
         ThreadUtility.SetMainThreadId();
         PLSDK.SetAdsBackend(Ads);
