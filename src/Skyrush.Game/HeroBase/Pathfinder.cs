@@ -161,9 +161,11 @@ public class Pathfinder : Component
             float t = 0f;
             while (t < 1f)
             {
+                // Each step waits for its frame's end first, so a walk started late in a frame
+                // does not take two steps in it.
+                yield return WaitForEndOfFrame.Instance;
                 t = MathF.Min(1f, t + Clock.DeltaTime * 2f);
                 Transform.Position = Vector3.Lerp(from, to, t);
-                yield return WaitForEndOfFrame.Instance;
             }
         }
         yield return new WaitSeconds(0.5f);

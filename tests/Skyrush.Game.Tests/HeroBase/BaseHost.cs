@@ -75,7 +75,9 @@ internal sealed class BaseHost : IDisposable
         var lozenge = b.passiveIncome!;
         var target = part == "Available" ? lozenge.availableLozenge! : lozenge.earlyFinishLozengeAd!;
         var rect = target.GetComponent<RectTransform>()!;
-        var centre = rect.Transform.Position;
+        // From the element's laid-out rectangle on the canvas to the world, where the camera sees it.
+        var onCanvas = Vector2.Transform(rect.Rect.Center, rect.LocalToCanvas);
+        var centre = Vector3.Transform(new Vector3(onCanvas, 0f), lozenge.canvas!.Transform.LocalToWorld);
         var p = Controller.baseCamera!.WorldToScreenPoint(centre);
         Host.Tap(new Vector2(p.X, p.Y));
     }

@@ -18,7 +18,7 @@ public class HeroBaseEndToEndTests
         using (var b = new BaseHost(level: 3, money: 400))
         {
             b.Enter();
-            Assert.Equal("Cottage", BaseBuildingsTitle(BaseHost.Screen.regularUpgradeTitle!));
+            Assert.Equal("Cottage", BaseHost.Screen.regularUpgradeTitle!.Text);
             Assert.Equal("100", BaseHost.Screen.regularUpgradeCostLabel!.Text);
             Assert.Equal("220", BaseHost.Screen.premiumUpgradeCostLabel!.Text);
 
@@ -45,7 +45,7 @@ public class HeroBaseEndToEndTests
             Assert.False(cottage.passiveIncome.availableLozenge.ActiveSelf);
 
             b.Exit();
-            foreach (var w in b.Screens.Level.Warnings) Console.WriteLine("WARN " + w);
+            Assert.Empty(b.Screens.Level.Errors);
             Assert.Null(SceneManager.Current.GetSceneByName(GameEvents.HeroBaseScene));
             Assert.Equal(GameEvents.GameState.MENU, GameEvents.gameState);
             moneyLeft = Currencies.money.amount;
@@ -67,6 +67,4 @@ public class HeroBaseEndToEndTests
             Assert.False(BaseHost.Building("Bakery").IsProduceAvailable());
         }
     }
-
-    private static string BaseBuildingsTitle(Skyrush.Engine.UI.UIText t) => t.Text;
 }
