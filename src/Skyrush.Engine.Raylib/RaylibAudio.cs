@@ -18,10 +18,34 @@ public sealed class RaylibAudio : IAudioBackend
 
     public RaylibAudio()
     {
-        RL.InitAudioDevice();
-        opened = true;
-        Ready = RL.IsAudioDeviceReady();
-        if (!Ready) EngineLog.Info("No sound device: sound is off.");
+        // Opening audio where there is none makes the sound library print dozens of lines.
+        if (SoundDeviceLikely())
+        {
+            RL.InitAudioDevice();
+            opened = true;
+            Ready = RL.IsAudioDeviceReady();
+        }
+        if (!Ready) EngineLog.Warning("No sound device: sound is off.");
+    }
+
+    /// <summary>A sound card or a sound server is there (always assumed outside Linux).</summary>
+    private static bool SoundDeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) &&
+            (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return true;
+        try
+        {
+            // A playback device of the kernel's sound layer: /dev/snd/pcmC0D0p and the like.
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcmC*p").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     public bool Ready { get; }

@@ -5,24 +5,53 @@ using RL = Raylib_cs.Raylib;
 namespace Skyrush.Engine.Raylib;
 
 /// <summary>The window's mouse (as the primary pointer) and keyboard.</summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
 
+    private readonly X11PressListener? rawPresses = X11PressListener.TryOpen();
+    private readonly bool[] keyTapped = new bool[512];
+
+    /// <summary>
+    /// Every press between two frames lands, even when it was released before the frame: such a
+    /// tap reads as held for one frame, so the game sees it go down and, next frame, up.
+    /// </summary>
     public void Poll(InputState state, TimeState time)
     {
+        rawPresses?.Pump();
+        // Raw presses come from anywhere on the screen; only ours count.
+        bool ours = RL.IsWindowFocused() && RL.IsCursorOnScreen();
         var pos = RL.GetMousePosition();
         state.SetPointer(new Vector2(pos.X, pos.Y),
-            RL.IsMouseButtonDown(MouseButton.Left),
-            RL.IsMouseButtonDown(MouseButton.Right),
-            RL.IsMouseButtonDown(MouseButton.Middle));
+            Held(MouseButton.Left, 0, ours),
+            Held(MouseButton.Right, 1, ours),
+            Held(MouseButton.Middle, 2, ours));
         state.ScrollDelta = RL.GetMouseWheelMove();
-        foreach (var (k, r) in Map) state.SetKey(k, RL.IsKeyDown(r));
+
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if ((uint)k < (uint)keyTapped.Length) keyTapped[k] = true;
+        foreach (var (k, r) in Map)
+        {
+            state.SetKey(k, RL.IsKeyDown(r) || keyTapped[(int)r]);
+        }
+        Array.Clear(keyTapped);
+
         for (int ch = RL.GetCharPressed(); ch != 0; ch = RL.GetCharPressed())
             state.AddTypedText(char.ConvertFromUtf32(ch));
         Screen.Width = RL.GetScreenWidth();
         Screen.Height = RL.GetScreenHeight();
     }
+
+    private bool Held(MouseButton button, int index, bool ours)
+    {
+        var down = RL.IsMouseButtonDown(button);
+        var raw = rawPresses?.TakePresses(index) ?? 0;
+        // The windowing library saw this press itself when the button is down or went up now.
+        if (down || RL.IsMouseButtonReleased(button)) return down;
+        return ours && raw > 0;
+    }
+
+    public void Dispose() => rawPresses?.Dispose();
 
     private static (Key, KeyboardKey)[] BuildMap()
     {

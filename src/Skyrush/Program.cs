@@ -16,19 +16,55 @@ if (options.Help)
     return 0;
 }
 
+// A release start keeps the console to warnings and errors; --dev shows every line.
+EngineLog.ConsoleLevel = options.Dev ? LogLevel.Info : LogLevel.Warning;
+
 var engine = new EngineOptions { UserDataDir = options.DataDir, DevelopmentBuild = options.Dev };
 foreach (var asm in GameAssemblies.All) engine.ComponentAssemblies.Add(asm);
+// Test scenes and screenshot tours come from outside the game's own content, only when asked for.
+foreach (var dir in options.ExtraContent) engine.ExtraContentRoots.Add(Path.GetFullPath(dir));
+foreach (var file in options.Components) engine.ComponentAssemblies.Add(System.Reflection.Assembly.LoadFrom(Path.GetFullPath(file)));
+
+ScriptedTaps? taps = null;
+if (options.Taps != null)
+{
+    try
+    {
+        taps = new ScriptedTaps(File.ReadAllLines(options.Taps));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+    {
+        Console.Error.WriteLine($"skyrush: --taps {options.Taps}: {e.Message}");
+        return 2;
+    }
+}
 
 try
 {
     if (options.Headless)
     {
         using var host = new HeadlessHost(engine);
-        host.World.Scenes.LoadScene(options.Scene);
-        Nimbrel.Core.OnProgramLoaded();
-        host.StepFrames(options.Frames, 1f / 60f);
-        Console.WriteLine($"Ran {options.Frames} frames headless.");
-        return 0;
+        host.World.InputSource = taps;
+        var rewards = RewardsStandIn.StartIfNeeded(host.World);
+        try
+        {
+            HandOverLink(host.World, options);
+            host.World.Scenes.LoadScene(options.Scene);
+            Nimbrel.Core.OnProgramLoaded();
+            host.StepFrames(options.Frames, 1f / 60f);
+            Console.WriteLine($"Ran {options.Frames} frames headless.");
+            return 0;
+        }
+        finally
+        {
+            RewardsStandIn.Stop(rewards);
+        }
+    }
+
+    if (!DisplayProbe.CanOpenWindow(out var noDisplay))
+    {
+        Console.Error.WriteLine($"skyrush: {noDisplay}. Run with --headless --frames N, or under a virtual display: xvfb-run -a ./run.sh");
+        return 1;
     }
 
     using var desktop = new DesktopHost(engine, new DesktopHostOptions
@@ -50,13 +86,33 @@ try
             _ => 0.3f,
         });
     }
-    desktop.World.Scenes.LoadScene(options.Scene);
-    Nimbrel.Core.OnProgramLoaded();
-    desktop.Run();
-    return 0;
+    var standIn = RewardsStandIn.StartIfNeeded(desktop.World);
+    try
+    {
+        HandOverLink(desktop.World, options);
+        desktop.World.Scenes.LoadScene(options.Scene);
+        Nimbrel.Core.OnProgramLoaded();
+        desktop.Run();
+        return 0;
+    }
+    finally
+    {
+        RewardsStandIn.Stop(standIn);
+    }
 }
 catch (ContentException e)
 {
     Console.Error.WriteLine($"skyrush: {e.Message}");
     return 1;
+}
+catch (DataFolderException e)
+{
+    Console.Error.WriteLine($"skyrush: {e.Message}");
+    return 1;
+}
+
+// An account-link return handed over on the command line is checked like one that reached the loopback listener.
+static void HandOverLink(World world, ProgramOptions options)
+{
+    if (options.Link != null) world.GetOrAddSystem<Satchel.ZBDClientState>().pendingLink = options.Link;
 }

@@ -19,7 +19,7 @@ internal static class GameProcess
         }
     }
 
-    public static ProcessStartInfo StartInfo(string args, bool underXvfb = false)
+    public static ProcessStartInfo StartInfo(string args, bool underXvfb = false, bool noDisplay = false)
     {
         var psi = underXvfb
             ? new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x1024x24\" dotnet \"{ExePath}\" {args}")
@@ -27,12 +27,17 @@ internal static class GameProcess
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.UseShellExecute = false;
+        if (noDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         return psi;
     }
 
-    public static (int Code, string Out, string Err) Run(string args, bool underXvfb = false, int timeoutMs = 120_000)
+    public static (int Code, string Out, string Err) Run(string args, bool underXvfb = false, int timeoutMs = 120_000, bool noDisplay = false)
     {
-        using var p = Process.Start(StartInfo(args, underXvfb))!;
+        using var p = Process.Start(StartInfo(args, underXvfb, noDisplay))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutMs))

@@ -21,6 +21,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--frames ten")]
     [InlineData("--headless")]
     [InlineData("--headless --frames 5 --screenshot x.png")]
+    [InlineData("--link")]
+    [InlineData("--headless --frames 5 --taps")]
     public void Unknown_or_incomplete_options_print_usage_and_exit_with_2(string args)
     {
         var (code, _, err) = GameProcess.Run(args);
@@ -29,9 +31,34 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_window_start_without_a_display_says_so_in_one_line_and_exits_with_1()
+    {
+        var (code, output, err) = GameProcess.Run($"--frames 5 --data-dir \"{dir}\"", noDisplay: true);
+        Assert.Equal(1, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("skyrush: no display found", lines[0]);
+        Assert.Contains("--headless", lines[0]);
+        Assert.DoesNotContain("Usage:", output);
+    }
+
+    [Theory]
+    [InlineData("ScreenTourMenu", "Menu")]
+    [InlineData("ScreenTourObstacle", "Obstacle")]
+    [InlineData("ScreenTourComplete", "Complete")]
+    [InlineData("ScreenTourNewHero", "NewHero")]
+    public void Each_screen_tour_reaches_its_moment_from_a_fresh_data_folder(string scene, string moment)
+    {
+        // A fresh folder means the consent question comes first; the tour must get past it itself.
+        var (code, _, err) = GameProcess.Run($"--headless --dev --frames 30000 --scene {scene} --data-dir \"{dir}\"");
+        Assert.True(code == 0, err);
+        Assert.Contains("Screen tour: holding at " + moment + " (frame ", err);
+    }
+
+    [Fact]
     public void Headless_run_saves_preferences_that_a_new_process_reads_back()
     {
-        var (code, output, err) = GameProcess.Run($"--headless --frames 7 --scene PreferencesProbe --data-dir \"{dir}\"");
+        var (code, output, err) = GameProcess.Run($"--headless --frames 7 --scene PreferencesProbe {TestScenes.TestScenes.CommandLine} --data-dir \"{dir}\"");
         Assert.True(code == 0, err);
         Assert.Contains("Ran 7 frames headless.", output);
         var store = new PreferencesStore(Path.Combine(dir, "prefs.json"));
@@ -42,10 +69,19 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void Test_scenes_are_not_shipped_and_load_only_when_asked_for()
+    {
+        var (code, _, err) = GameProcess.Run($"--headless --frames 1 --scene PreferencesProbe --data-dir \"{dir}\"");
+        Assert.Equal(1, code);
+        Assert.Contains("PreferencesProbe", err);
+        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(GameProcess.ExePath)!, "content", "scenes", "PreferencesProbe.json")));
+    }
+
+    [Fact]
     public void A_process_killed_mid_run_keeps_every_value_an_earlier_frame_saved()
     {
         var file = Path.Combine(dir, "prefs.json");
-        using var p = Process.Start(GameProcess.StartInfo($"--headless --frames 100000000 --scene PreferencesProbe --data-dir \"{dir}\""))!;
+        using var p = Process.Start(GameProcess.StartInfo($"--headless --frames 100000000 --scene PreferencesProbe {TestScenes.TestScenes.CommandLine} --data-dir \"{dir}\""))!;
         _ = p.StandardOutput.ReadToEndAsync();
         _ = p.StandardError.ReadToEndAsync();
         // Wait until a good number of frames have reached the disk, then kill without warning.

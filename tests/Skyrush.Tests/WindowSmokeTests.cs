@@ -18,6 +18,10 @@ public sealed class WindowSmokeTests : IDisposable
         var (code, output, err) = GameProcess.Run($"--frames 60 --screenshot \"{shot}\" --data-dir \"{dir}\"", underXvfb: true);
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.Contains("Saved screenshot", output);
+        // A release start keeps the console short: no sound-library chatter, no start-up info lines.
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA", StringComparison.Ordinal));
+        Assert.True(lines.Length <= 6, "release console:\n" + err);
 
         var (w, h, rgba) = Png.Read(shot);
         Assert.Equal((540, 960), (w, h));

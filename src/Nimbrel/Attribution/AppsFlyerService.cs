@@ -1,8 +1,9 @@
 using System.Globalization;
-using System.Text.Json;
 using Nimbrel.ApplicationMetadata;
+using Nimbrel.Config;
 using Nimbrel.Consent;
 using Nimbrel.Firebase;
+using Nimbrel.Serialization.Json;
 using Skyrush.Platform.Attribution;
 
 namespace Nimbrel.Attribution;
@@ -252,20 +253,22 @@ public class AppsFlyerService : CoreService, IAttributionService
     private void OnConversionDataSuccess(string data)
     {
         Dictionary<string, object>? parsed = null;
+        var problem = "Conversion data is not a JSON object.";
         try
         {
             parsed = Parse(data);
         }
-        catch (JsonException e)
+        catch (InvalidJsonFormatException e)
         {
             // The payload itself stays out of the log: it identifies the install.
             Log.WarningFormat("{0} :: {1} :: Exception while parsing conversion data={2}", Name, nameof(OnConversionDataSuccess), e.Message);
+            problem = e.Message;
         }
 
         if (parsed == null)
         {
             ConversionDataStatus = ConversionStatus.Failed;
-            ConversionDataFailed?.Invoke("Conversion data could not be read.");
+            ConversionDataFailed?.Invoke(problem);
             return;
         }
 
@@ -297,26 +300,24 @@ public class AppsFlyerService : CoreService, IAttributionService
         ConversionDataFailed?.Invoke(error);
     }
 
+    // The SDK's own JSON, as for every other payload: every value reaches the listeners as its text.
     private static Dictionary<string, object>? Parse(string text)
     {
-        using var document = JsonDocument.Parse(text);
-        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        var tree = Json.GetPropertyTreeFromJson(text);
+        if (tree.HasSequentialLayout)
         {
             return null;
         }
 
         var map = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var property in document.RootElement.EnumerateObject())
+        foreach (var (key, property) in tree.Properties)
         {
-            map[property.Name] = property.Value.ValueKind switch
-            {
-                JsonValueKind.String => property.Value.GetString() ?? string.Empty,
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                JsonValueKind.Number => property.Value.GetDouble(),
-                JsonValueKind.Null => string.Empty,
-                _ => property.Value.GetRawText(),
-            };
+            map[key] = property is JsonProperty { ObjectType: JsonObjectType.Null } ? string.Empty : property.Value?.ToString() ?? string.Empty;
+        }
+
+        foreach (var (key, sub) in tree.PropertyTrees)
+        {
+            map[key] = Json.GetJsonFromPropertyTree(sub);
         }
 
         return map;

@@ -152,13 +152,44 @@ public static class ConfigObjectUpdater
             }
         }
 
+        object? defaults = null;
         foreach (var pair in patch.Properties)
         {
-            if (TryField(fields, pair.Key, type, out var field) && TryParse(field.FieldType, pair.Value, out var value))
+            if (!TryField(fields, pair.Key, type, out var field))
+            {
+                continue;
+            }
+
+            if (pair.Value is JsonProperty { ObjectType: JsonObjectType.Null } && BuiltInDefaults(type, ref defaults) is { } fresh)
+            {
+                // A JSON null takes the key away (a counter-patch undoing a value only a patch set): the field
+                // goes back to what a section without that key holds, as at a fresh start.
+                field.SetValue(target, field.GetValue(fresh));
+            }
+            else if (TryParse(field.FieldType, pair.Value, out var value))
             {
                 field.SetValue(target, value);
             }
         }
+    }
+
+    private static object? BuiltInDefaults(Type type, ref object? made)
+    {
+        if (made != null)
+        {
+            return made;
+        }
+
+        try
+        {
+            made = Activator.CreateInstance(type, nonPublic: true);
+        }
+        catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException or NotSupportedException)
+        {
+            made = null;
+        }
+
+        return made;
     }
 
     private static bool TryField(Dictionary<string, FieldInfo> fields, string key, Type type, out FieldInfo field)

@@ -127,15 +127,15 @@ public static class ConfigTools
 
     public static string GetChecksum(string text) => CryptographyUtility.MD5(text);
 
-    public static void ApplyPatch(string patchText, bool permanent) =>
+    public static bool ApplyPatch(string patchText, bool permanent) =>
         ApplyPatch(patchText, permanent, Core.Config ?? LoadConfig());
 
     /// <summary>
     /// Applies a patch to <paramref name="config"/>: the previous patch in force is undone through its
     /// counter-patch in the same update. A permanent patch is stored for the next starts. Nothing leaves here as
-    /// an exception.
+    /// an exception; false when the patch was not applied.
     /// </summary>
-    public static void ApplyPatch(string patchText, bool permanent, Config config)
+    public static bool ApplyPatch(string patchText, bool permanent, Config config)
     {
         ArgumentNullException.ThrowIfNull(patchText);
         ArgumentNullException.ThrowIfNull(config);
@@ -144,7 +144,7 @@ public static class ConfigTools
         if (!string.IsNullOrEmpty(lastId) && lastId == id && PatchFileExists(LastPatchFileName))
         {
             Log.Info("New patch is identical to currently applied one");
-            return;
+            return true;
         }
 
         try
@@ -157,7 +157,7 @@ public static class ConfigTools
                 if (string.IsNullOrEmpty(counterText))
                 {
                     Log.Error("Can't load last patch's counter-patch. To prevent data corruption, merge won't happen!");
-                    return;
+                    return false;
                 }
 
                 var lastCounter = Json.GetPropertyTreeFromJson(counterText);
@@ -181,8 +181,11 @@ public static class ConfigTools
         }
         catch (InvalidJsonFormatException e)
         {
-            Log.ErrorFormat("Unable to apply patch. Invalid json format. Details in exception:\n{0}", e);
+            Log.ErrorFormat("Unable to apply patch. Invalid json format: {0}", e.Message);
+            return false;
         }
+
+        return true;
     }
 
     /// <summary>For every key <paramref name="source"/> touches, the value to restore: from <paramref name="a"/>, else <paramref name="b"/>, else "null".</summary>
@@ -193,6 +196,14 @@ public static class ConfigTools
         foreach (var pair in source.PropertyTrees)
         {
             var fromA = a?.PropertyTrees.GetValueOrDefault(pair.Key);
+            if (fromA == null && a != null && a.Properties.TryGetValue(pair.Key, out var valueInA))
+            {
+                // The earlier counter-patch says what stood here before any patch (often "null": a section only
+                // a patch added); that wins over the live tree, which still shows the earlier patch.
+                result.AddProperty(pair.Key, Copy(valueInA));
+                continue;
+            }
+
             var fromB = b?.PropertyTrees.GetValueOrDefault(pair.Key);
             if (fromA == null && fromB == null)
             {

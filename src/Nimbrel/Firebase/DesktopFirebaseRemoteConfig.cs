@@ -56,6 +56,21 @@ public sealed class DesktopFirebaseRemoteConfig : IFirebaseRemoteConfig, IRemote
     public void FetchSucceeded() => ThreadUtility.ExecuteOnMainThread(() =>
     {
         Log.InfoFormat("{0} {1}.", GetType().Name, nameof(FetchSucceeded));
+        TakeActiveEntries();
+        RemoteConfigLoadingSucceeded?.Invoke(remoteConfig);
+    });
+
+    public void FetchFailed() => ThreadUtility.ExecuteOnMainThread(() =>
+    {
+        Log.InfoFormat("{0} {1}.", GetType().Name, nameof(FetchFailed));
+
+        // The values activated before (at first the shipped defaults) stay readable after a failed fetch.
+        TakeActiveEntries();
+        RemoteConfigLoadingFailed?.Invoke();
+    });
+
+    private void TakeActiveEntries()
+    {
         try
         {
             var entries = RemoteConfigPlatform.GetInstance().GetConfigEntries();
@@ -69,13 +84,5 @@ public sealed class DesktopFirebaseRemoteConfig : IFirebaseRemoteConfig, IRemote
         {
             Log.ErrorFormat("Reading remote config entries failed:\n{0}", e);
         }
-
-        RemoteConfigLoadingSucceeded?.Invoke(remoteConfig);
-    });
-
-    public void FetchFailed() => ThreadUtility.ExecuteOnMainThread(() =>
-    {
-        Log.InfoFormat("{0} {1}.", GetType().Name, nameof(FetchFailed));
-        RemoteConfigLoadingFailed?.Invoke();
-    });
+    }
 }

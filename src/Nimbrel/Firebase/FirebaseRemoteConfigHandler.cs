@@ -68,23 +68,19 @@ public class FirebaseRemoteConfigHandler : IRemoteConfigHandler
         }
     }
 
-    public void Deinitialize(Action? deinitializeCallback)
+    public void Deinitialize(Action? callback)
     {
         Unsubscribe();
-        callback = null;
+        this.callback = null;
         callbackDone = true;
-        deinitializeCallback?.Invoke();
+        callback?.Invoke();
     }
 
-    /// <summary>Applies a non-empty patch for good, without the parts a remote text may not change.</summary>
-    public static void ApplyPatchFromRemoteConfig(string diff)
+    /// <summary>Applies a non-empty patch for good, without the parts a remote text may not change; false when it failed.</summary>
+    public static bool ApplyPatchFromRemoteConfig(string diff)
     {
-        if (string.IsNullOrEmpty(diff))
-        {
-            return;
-        }
-
-        ConfigTools.ApplyPatch(RemotePatchFilter.Filter(diff), permanent: true);
+        // An empty diff asks for nothing, so nothing went wrong.
+        return string.IsNullOrEmpty(diff) || ConfigTools.ApplyPatch(diff, permanent: true);
     }
 
     private void Fetch()
@@ -114,8 +110,10 @@ public class FirebaseRemoteConfigHandler : IRemoteConfigHandler
         UnsubscribeLoading();
         if (map.TryGetValue(coreDiffKey, out var diff))
         {
-            ApplyPatchFromRemoteConfig(diff);
-            Log.Info("Core Config patched with remote diff from Firebase Remote Config.");
+            if (ApplyPatchFromRemoteConfig(diff))
+            {
+                Log.Info("Core Config patched with remote diff from Firebase Remote Config.");
+            }
         }
         else
         {

@@ -169,13 +169,21 @@ public class FrameHostService : CoreService, IFrameHostService
             return;
         }
 
-        var wait = Wait(time, realtime);
+        // The same call asked for again replaces the earlier one: it runs once, at the new time, and stays cancellable.
+        if (invokeAfterCallbackMap.Remove(callback, out var earlier))
+        {
+            StopRoutine(earlier);
+        }
 
-        // A repeated request replaces the entry but leaves the earlier wait running.
+        var wait = Wait(time, realtime);
         invokeAfterCallbackMap[callback] = wait;
         StartRoutine(wait, _ =>
         {
-            invokeAfterCallbackMap.Remove(callback);
+            if (invokeAfterCallbackMap.TryGetValue(callback, out var current) && current == wait)
+            {
+                invokeAfterCallbackMap.Remove(callback);
+            }
+
             callback();
         });
     }

@@ -125,17 +125,7 @@ public static class ThreadUtility
         var name = targetMethod.Method.Name;
         return RunMethodInThread(
             name,
-            () =>
-            {
-                try
-                {
-                    targetMethod().GetAwaiter().GetResult();
-                }
-                catch (OperationCanceledException)
-                {
-                    Log.Info("Async task cancelled.");
-                }
-            },
+            () => targetMethod().GetAwaiter().GetResult(),
             callback);
     }
 
@@ -165,6 +155,12 @@ public static class ThreadUtility
         {
             method();
             return "Success";
+        }
+        catch (OperationCanceledException)
+        {
+            // A cancelled task did not do its work: never a success.
+            Log.Info("Async task cancelled.");
+            return "Cancelled";
         }
         catch (ThreadInterruptedException)
         {

@@ -126,6 +126,9 @@ public class CoreInitializer
                 $"Type '{coreClassType.FullName}' does not contain public static Config property and as such is not fit to be treated as 'Core' class.");
         Config = ConfigTools.LoadConfig();
         slot.SetValue(null, Config);
+
+        // The logger was made by the loading's own first line, before there was a configuration to read.
+        Log.Logger?.ReloadLoaders();
     }
 
     public void Deinitialize(Action? callback) => Deinitialize(true, callback);
@@ -193,12 +196,35 @@ public class CoreInitializer
         remoteConfigHandlerProperty.SetValue(null, handler);
         if (handler.IsAwaitable && node.waitForRemoteConfig)
         {
-            handler.Initialize(InitializeServices);
+            handler.Initialize(InitializeServicesAfterWait);
             return true;
         }
 
         handler.Initialize(null);
         return false;
+    }
+
+    // Called back by the handler, so nobody is there to catch: a failure ends the start here, as the direct path
+    // ends it for its caller, instead of leaving the container initialising for ever.
+    private void InitializeServicesAfterWait()
+    {
+        if (!IsInitializing)
+        {
+            return;
+        }
+
+        try
+        {
+            InitializeServices();
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+            IsInitializing = false;
+            var callback = initializationCallback;
+            initializationCallback = null;
+            callback?.Invoke(false);
+        }
     }
 
     private void InitializeServices()

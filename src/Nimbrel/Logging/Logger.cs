@@ -17,6 +17,7 @@ public sealed class Logger
     private readonly string logClassName;
     private readonly string loggerClassName;
     private readonly List<ILoggerOutputConfigLoader> loaders = [];
+    private readonly Dictionary<ILoggerOutputConfigLoader, ILoggerOutputConfig?> loadedByLoader = [];
 
     // Platform threads log while the main thread swaps outputs, so writers copy the array under the lock
     // and readers just take whatever array is current.
@@ -175,10 +176,65 @@ public sealed class Logger
         loader.LoggerOutputConfigChangedFrom += OnLoaderConfigChanged;
     }
 
+    internal void RecordLoaded(ILoggerOutputConfigLoader loader, ILoggerOutputConfig? config)
+    {
+        lock (gate)
+        {
+            loadedByLoader[loader] = config;
+        }
+    }
+
+    /// <summary>
+    /// Asks every loader again and swaps in what changed. The logger is usually made by the first line the
+    /// configuration code writes, before that configuration is stored; once it is, this brings its sections in.
+    /// </summary>
+    public void ReloadLoaders()
+    {
+        foreach (var loader in loaders.ToArray())
+        {
+            ILoggerOutputConfig? old;
+            lock (gate)
+            {
+                loadedByLoader.TryGetValue(loader, out old);
+            }
+
+            var fresh = loader.Load();
+            if (ReferenceEquals(old, fresh))
+            {
+                continue;
+            }
+
+            if (old != null)
+            {
+                RemoveConfig(old);
+            }
+
+            if (fresh != null)
+            {
+                AddConfig(fresh);
+            }
+
+            RecordLoaded(loader, fresh);
+        }
+
+        RefreshAutogenerateCategories();
+    }
+
     private void OnLoaderConfigChanged(ILoggerOutputConfig newConfig, ILoggerOutputConfig oldConfig)
     {
         RemoveConfig(oldConfig);
         AddConfig(newConfig);
+        lock (gate)
+        {
+            foreach (var loader in loaders)
+            {
+                if (loadedByLoader.TryGetValue(loader, out var held) && ReferenceEquals(held, oldConfig))
+                {
+                    loadedByLoader[loader] = newConfig;
+                }
+            }
+        }
+
         RefreshAutogenerateCategories();
     }
 
@@ -366,24 +422,63 @@ public sealed class Logger
                 continue;
             }
 
-            var typeName = type.Name;
-            if (type.IsGenericType && typeName.Length > 2)
+            var (writer, methodName) = WrittenBy(type, method.Name);
+            var typeName = writer.Name;
+            if (writer.IsGenericType && typeName.Length > 2)
             {
                 typeName = typeName[..^2];
             }
 
-            var name = string.IsNullOrEmpty(type.Namespace)
-                ? typeName + "." + method.Name
-                : type.Namespace + "." + typeName + "." + method.Name;
+            var name = string.IsNullOrEmpty(writer.Namespace)
+                ? typeName + "." + methodName
+                : writer.Namespace + "." + typeName + "." + methodName;
             categories ??= [];
             AppendPrefixes(name, categories);
             return;
         }
     }
 
+    /// <summary>
+    /// Lambdas, local functions and async methods run in methods (and nested types) the compiler made, named
+    /// like "&lt;Load&gt;b__0", "&lt;&gt;c", "&lt;Load&gt;d__3": the rule a developer writes names the type and method
+    /// they wrote, so such frames count as that type and method.
+    /// </summary>
+    internal static (Type Type, string Method) WrittenBy(Type type, string method)
+    {
+        var name = method;
+        var written = OriginalName(method);
+        while (type.DeclaringType != null && type.Name.StartsWith('<'))
+        {
+            // A state machine or closure class: its own name carries the method ("<Load>d__3"), a closure's does not ("<>c").
+            written ??= OriginalName(type.Name);
+            type = type.DeclaringType;
+        }
+
+        return (type, written ?? name);
+    }
+
+    private static string? OriginalName(string compilerName)
+    {
+        if (compilerName.Length < 3 || compilerName[0] != '<')
+        {
+            return null;
+        }
+
+        var close = compilerName.IndexOf('>', 1);
+        if (close <= 1)
+        {
+            return null;
+        }
+
+        var inner = compilerName[1..close];
+
+        // A local function inside a lambda: "<<Load>b__0>g__Local|1" names the outer method too.
+        return inner.StartsWith('<') ? OriginalName(inner) ?? inner : inner;
+    }
+
     internal static void AppendPrefixes(string name, List<string> categories)
     {
-        for (var dot = name.IndexOf('.'); dot >= 0; dot = name.IndexOf('.', dot + 1))
+        for (var dot = name.IndexOf('.', StringComparison.Ordinal); dot >= 0; dot = name.IndexOf('.', dot + 1))
         {
             categories.Add(name[..dot]);
         }

@@ -77,14 +77,17 @@ public sealed class LoggerOutputInitializer
             logger.AttachLoader(loader);
         }
 
-        logger.RefreshAutogenerateCategories();
         foreach (var loader in loaders)
         {
             var config = loader.Load();
+            logger.RecordLoaded(loader, config);
             if (config != null)
             {
                 logger.AddConfig(config);
             }
         }
+
+        // Decided from what the loaders loaded: before that, a configurator knows no setting of its own.
+        logger.RefreshAutogenerateCategories();
     }
 }

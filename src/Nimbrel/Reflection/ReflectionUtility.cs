@@ -5,7 +5,8 @@ namespace Nimbrel;
 
 /// <summary>
 /// The type registry. Names found in configuration and JSON resolve only to types registered here (the SDK's
-/// own, the game's, and a few plain system types), never to whatever type the runtime happens to know by that name.
+/// own and a few plain system types from the start, the game's once it registers them), never to whatever type
+/// the runtime happens to know by that name.
 /// </summary>
 public static class ReflectionUtility
 {
@@ -54,7 +55,7 @@ public static class ReflectionUtility
         {
             foreach (var type in types)
             {
-                if (type.FullName == null || type.FullName.Contains('<') || type.IsDefined(typeof(CompilerGeneratedAttribute), false))
+                if (type.FullName == null || type.FullName.Contains('<', StringComparison.Ordinal) || type.IsDefined(typeof(CompilerGeneratedAttribute), false))
                 {
                     continue;
                 }
@@ -183,7 +184,7 @@ public static class ReflectionUtility
             return Resolve(name[..^2], original)?.MakeArrayType();
         }
 
-        var open = name.IndexOf('[');
+        var open = name.IndexOf('[', StringComparison.Ordinal);
         if (open < 0)
         {
             return Lookup(name);

@@ -72,6 +72,14 @@ public static partial class FileUtility
         {
             if (File.Exists(path))
             {
+                // What lies in the user's folders may have been planted there; it is read only when small.
+                var limit = Skyrush.Engine.BodyLimit.Current;
+                if (targetDirectory == TargetDirectory.PersistentDataPath && new FileInfo(path).Length > limit)
+                {
+                    Log.ErrorFormat("{0} was not read: it is larger than the {1} bytes allowed.", path, limit);
+                    return null;
+                }
+
                 return File.ReadAllBytes(path);
             }
 
@@ -292,7 +300,7 @@ public static partial class FileUtility
             return true;
         }
 
-        if (Path.IsPathRooted(relativePath) || relativePath.Contains('\0'))
+        if (Path.IsPathRooted(relativePath) || relativePath.Contains('\0', StringComparison.Ordinal))
         {
             return false;
         }

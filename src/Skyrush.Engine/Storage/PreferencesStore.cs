@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -8,9 +9,10 @@ namespace Skyrush.Engine;
 /// Changes are written at the end of the frame that made them, through a temporary file that
 /// is flushed to disk and renamed over the old one, so a crash or kill between frames never
 /// loses or corrupts what an earlier frame saved. A damaged file is moved aside and the game
-/// starts from defaults.
+/// starts from defaults. A disk that refuses the write (full, gone) is retried with growing pauses, so
+/// the values stay in memory and reach the file once the disk takes them again.
 /// </summary>
-public sealed class PreferencesStore
+public sealed class PreferencesStore : IDisposable
 {
     private enum Kind : byte { Int, Float, Text }
 
@@ -25,10 +27,17 @@ public sealed class PreferencesStore
     private Utf8JsonWriter? writer;
     private bool folderReady;
 
-    public PreferencesStore(string filePath)
+    private const double FirstRetryDelay = 1;
+    private const double LongestRetryDelay = 30;
+    private readonly IRealTimeSource? clock;
+    private double retryDelay;
+    private double nextTryAt;
+
+    public PreferencesStore(string filePath, IRealTimeSource? clock = null)
     {
         FilePath = filePath;
         tempPath = filePath + ".tmp";
+        this.clock = clock;
     }
 
     public string FilePath { get; }
@@ -49,8 +58,24 @@ public sealed class PreferencesStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Lets go of the reused JSON writer; a later save makes a new one, so nothing is lost.</summary>
+    public void Dispose()
+    {
+        writer?.Dispose();
+        writer = null;
+    }
+
     public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, 0, null));
-    public void SetFloat(string key, float value) => Put(key, new Entry(Kind.Float, 0, value, null));
+    public void SetFloat(string key, float value)
+    {
+        // Infinity and NaN have no JSON form: keeping one would make every later save fail.
+        if (!float.IsFinite(value))
+        {
+            EngineLog.Warning($"Preference '{key}' was not set: {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a finite number.");
+            return;
+        }
+        Put(key, new Entry(Kind.Float, 0, value, null));
+    }
     public void SetString(string key, string value) => Put(key, new Entry(Kind.Text, 0, 0, value ?? ""));
 
     public void DeleteKey(string key)
@@ -73,9 +98,12 @@ public sealed class PreferencesStore
         dirty = true;
     }
 
+    /// <summary>Saves pending changes, unless a failed write asked to wait a little before the next try.</summary>
     public void FlushIfDirty()
     {
-        if (dirty) Save();
+        if (!dirty) return;
+        if (retryDelay > 0 && clock != null && clock.Now < nextTryAt) return;
+        Save();
     }
 
     /// <summary>Writes now; false (with the reason logged once and kept in <see cref="LastSaveError"/>) when the disk refused.</summary>
@@ -117,7 +145,9 @@ public sealed class PreferencesStore
             File.Move(tempPath, FilePath, overwrite: true);
             dirty = false;
             LastSaveError = null;
+            if (failureLogged) EngineLog.Info($"Saving preferences to {FilePath} works again.");
             failureLogged = false;
+            retryDelay = 0;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -126,9 +156,11 @@ public sealed class PreferencesStore
             LastSaveError = e.Message;
             if (!failureLogged)
             {
-                EngineLog.Error($"Saving preferences to {FilePath} failed: {e.Message}");
+                EngineLog.Error($"Saving preferences to {FilePath} failed: {e.Message}; the values are kept and saved when the disk takes them.");
                 failureLogged = true;
             }
+            retryDelay = retryDelay <= 0 ? FirstRetryDelay : Math.Min(LongestRetryDelay, retryDelay * 2);
+            nextTryAt = (clock?.Now ?? 0) + retryDelay;
             try { File.Delete(tempPath); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return false;
         }
@@ -151,19 +183,40 @@ public sealed class PreferencesStore
             foreach (var p in vals.EnumerateObject())
             {
                 var v = p.Value;
-                if (v.TryGetProperty("int", out var i)) values[p.Name] = new Entry(Kind.Int, i.GetInt64(), 0, null);
-                else if (v.TryGetProperty("float", out var f)) values[p.Name] = new Entry(Kind.Float, 0, f.GetSingle(), null);
-                else if (v.TryGetProperty("text", out var t)) values[p.Name] = new Entry(Kind.Text, 0, 0, t.GetString() ?? "");
+                if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"value '{p.Name}' is not an object");
+                if (v.TryGetProperty("int", out var i))
+                {
+                    // Out of range would wrap into another number; a value we cannot keep is dropped, not guessed.
+                    if (i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var n)) values[p.Name] = new Entry(Kind.Int, n, 0, null);
+                    else DropOnLoad(p.Name, "is not a whole number in range: " + i.GetRawText());
+                }
+                else if (v.TryGetProperty("float", out var f))
+                {
+                    if (f.ValueKind == JsonValueKind.Number && f.TryGetSingle(out var x) && float.IsFinite(x)) values[p.Name] = new Entry(Kind.Float, 0, x, null);
+                    else DropOnLoad(p.Name, "is not a finite number: " + f.GetRawText());
+                }
+                else if (v.TryGetProperty("text", out var t))
+                {
+                    if (t.ValueKind == JsonValueKind.String) values[p.Name] = new Entry(Kind.Text, 0, 0, t.GetString() ?? "");
+                    else DropOnLoad(p.Name, "is not a text: " + t.GetRawText());
+                }
                 else throw new FormatException($"value '{p.Name}' has no int, float or text");
             }
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
         {
             values.Clear();
-            var aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            var aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try { File.Move(FilePath, aside, overwrite: true); }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not move it: " + moveError.Message + ")"; }
             EngineLog.Warning($"Saved preferences were damaged ({e.Message}); moved to {aside} and starting from defaults.");
         }
+    }
+
+    private void DropOnLoad(string key, string why)
+    {
+        EngineLog.Warning($"Saved preference '{key}' in {FilePath} was dropped: it {why}.");
+        // The next save writes the file without it.
+        dirty = true;
     }
 }

@@ -42,6 +42,13 @@ public class BaseCurrency
 
     private void Store(double value, bool noEvent)
     {
+        // NaN or infinity would stay in the wallet for good (and "NaN" in the save): refuse the change.
+        if (!double.IsFinite(value))
+        {
+            EngineLog.Warning($"Wallet '{id}' refused a change to {ToText(value)}: not a finite amount.");
+            return;
+        }
+
         Preferences.SetString(id, ToText(value));
         _cachedAmount = value;
         dirty = false;

@@ -101,8 +101,8 @@ public sealed class CInvoker : Component
 
     private void Schedule(Action? func, float delaySeconds, int repetitions, string? id)
     {
-        // During the very first frame the game clock still reads 0: the delay counts from start-up.
-        var now = Clock.Time == 0f ? 0f : Clock.RealTimeSinceStartup;
+        // Always from now on real time: a game clock still at 0 (first frame, or frozen there by a prompt) says nothing about how long ago start-up was.
+        var now = Clock.RealTimeSinceStartup;
         invokeListPendingAddition.Add(new InvokableItem
         {
             func = func,

@@ -14,6 +14,7 @@ public static class Currency
     public static string Format(double value, int decimalPlaces, bool useSymbol = false)
     {
         var culture = CultureInfo.CurrentCulture;
+        if (!double.IsFinite(value)) value = 0; // never "NaNNod": a broken amount shows as nothing earned
         for (int i = suffixes.Length - 1; i >= 0; i--)
         {
             var p = Math.Pow(10, 3 * (i + 1));

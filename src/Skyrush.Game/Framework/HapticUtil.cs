@@ -8,8 +8,8 @@ public static class HapticUtil
 {
     public static float lastLimitedHaptic;
 
-    /// <summary>The player's haptics switch; the settings screen points it at its saved value.</summary>
-    public static Func<bool> isEnabled = static () => true;
+    // The player's saved switch, read where it lives, so a saved "off" holds before the settings screen ever wakes.
+    private static bool isEnabled() => Tarn.Screens.UISettingsScreen.useHaptics;
 
     public static void Haptic(HapticKind kind)
     {

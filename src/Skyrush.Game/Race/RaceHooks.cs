@@ -6,9 +6,6 @@ namespace Tarn.Race;
 /// </summary>
 public static class RaceHooks
 {
-    /// <summary>Asks the rewards back-end for this level's reward.</summary>
-    public static Action requestLevelReward = Nothing;
-
     /// <summary>Whether the level-complete screen is offering a newly unlocked hero.</summary>
     public static Func<bool> offeringNewHero = static () => false;
 
@@ -33,7 +30,6 @@ public static class RaceHooks
     /// <summary>Every hook back to its default; for a fresh run in tests.</summary>
     internal static void Reset()
     {
-        requestLevelReward = Nothing;
         offeringNewHero = static () => false;
         refreshBonusButton = Nothing;
         toggleShop = Nothing;

@@ -42,7 +42,6 @@ public class UISettingsScreen : UIBaseScreen
     protected override void Awake()
     {
         instance = this;
-        HapticUtil.isEnabled = static () => useHaptics;
         ApplyAudio();
         base.Awake();
     }

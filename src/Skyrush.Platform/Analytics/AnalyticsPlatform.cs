@@ -131,17 +131,32 @@ public sealed class AnalyticsPlatform
     {
         var world = World.Current ?? throw new InvalidOperationException("No running world.");
         var path = Path.Combine(world.Folders.PersistentData, AppInstanceIdFile);
-        if (File.Exists(path))
+        try
         {
-            var stored = File.ReadAllText(path).Trim();
-            if (stored.Length > 0)
+            if (File.Exists(path))
             {
-                return stored;
+                var stored = File.ReadAllText(path).Trim();
+                if (stored.Length > 0)
+                {
+                    return stored;
+                }
             }
+        }
+        catch (Exception e) when (JsonLinesRecorder.IsFileFailure(e))
+        {
+            EngineLog.Warning($"The app instance id in {path} could not be read: {e.Message}");
         }
 
         var id = Guid.NewGuid().ToString("N");
-        File.WriteAllText(path, id);
+        try
+        {
+            File.WriteAllText(path, id);
+        }
+        catch (Exception e) when (JsonLinesRecorder.IsFileFailure(e))
+        {
+            EngineLog.Warning($"The app instance id could not be kept in {path}: {e.Message}");
+        }
+
         return id;
     }
 }

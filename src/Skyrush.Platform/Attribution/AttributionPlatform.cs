@@ -64,13 +64,28 @@ public static class AttributionPlatform
         }
 
         var path = Path.Combine(world.Folders.PersistentData, DeviceIdFile);
-        if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: > 0 } stored)
+        try
         {
-            return stored;
+            if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: > 0 } stored)
+            {
+                return stored;
+            }
+        }
+        catch (Exception e) when (JsonLinesRecorder.IsFileFailure(e))
+        {
+            EngineLog.Warning($"The install id in {path} could not be read: {e.Message}");
         }
 
         var id = $"{DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}-{Random.Shared.NextInt64(1_000_000_000_000, 9_999_999_999_999)}";
-        File.WriteAllText(path, id);
+        try
+        {
+            File.WriteAllText(path, id);
+        }
+        catch (Exception e) when (JsonLinesRecorder.IsFileFailure(e))
+        {
+            EngineLog.Warning($"The install id could not be kept in {path}: {e.Message}");
+        }
+
         return id;
     }
 
@@ -104,6 +119,10 @@ public static class AttributionPlatform
             {
                 case "fail":
                     callbacks.onConversionDataFail(PlatformSettings.GetString(settings, "error", "Network error"));
+                    break;
+                case "raw":
+                    // The answer exactly as a tester wrote it, to play an SDK that sends something odd.
+                    callbacks.onConversionDataSuccess(PlatformSettings.GetString(settings, "rawConversionData", "{}"));
                     break;
                 case "non_organic":
                     callbacks.onConversionDataSuccess(new JsonObject

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Skyrush.Engine;
 
@@ -23,28 +24,35 @@ public static class ConsentDecisionStore
 
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject root || root["decisions"] is not JsonObject decisions)
+            if (JsonNode.Parse(BodyLimit.ReadFileText(path, BodyLimit.Current)) is not JsonObject root || root["decisions"] is not JsonObject decisions)
             {
-                return null;
+                return Damaged("no \"decisions\" object");
             }
 
             var result = new Dictionary<string, bool>(StringComparer.Ordinal);
             foreach (var (id, value) in decisions)
             {
-                if (value is JsonValue v && v.TryGetValue<bool>(out var granted))
+                // A decision we cannot read is no decision: ask again rather than guess one.
+                if (value is not JsonValue v || v.GetValueKind() is not (JsonValueKind.True or JsonValueKind.False))
                 {
-                    result[id] = granted;
+                    return Damaged($"the decision for '{id}' is {value?.ToJsonString() ?? "null"}, not true or false");
                 }
+
+                result[id] = v.GetValue<bool>();
             }
 
             return result;
         }
-        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException || Device.JsonLinesRecorder.IsFileFailure(e))
         {
-            // A damaged file means we ask again rather than guess a decision.
-            EngineLog.Warning("Stored consent decisions could not be read: " + e.Message);
-            return null;
+            return Damaged(e.Message);
         }
+    }
+
+    private static Dictionary<string, bool>? Damaged(string why)
+    {
+        EngineLog.Warning($"Stored consent decisions in {FileName} are damaged ({why}); the player is asked again.");
+        return null;
     }
 
     public static void Save(IReadOnlyDictionary<string, bool> decisions)

@@ -41,8 +41,9 @@ public sealed class JsonLinesRecorder
                 File.AppendAllText(Path.Combine(world.Folders.PersistentData, fileName), line + "\n");
             }
         }
-        catch (IOException e)
+        catch (Exception e) when (IsFileFailure(e))
         {
+            // A record we cannot keep is lost; the caller (often a start-up step) must go on all the same.
             EngineLog.Warning($"[{tag}] could not record: {e.Message}");
         }
 
@@ -51,6 +52,10 @@ public sealed class JsonLinesRecorder
             EngineLog.Info($"[{tag}] {line}");
         }
     }
+
+    /// <summary>What the disk may throw at a file operation: nothing of it may reach the stand-ins' callers.</summary>
+    public static bool IsFileFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
 
     /// <summary>Every record written so far, oldest first.</summary>
     public IReadOnlyList<JsonObject> ReadAll()

@@ -45,9 +45,9 @@ public static class PlatformSettings
 
         try
         {
-            return JsonNode.Parse(File.ReadAllText(path))?[name] as JsonObject;
+            return JsonNode.Parse(BodyLimit.ReadFileText(path, BodyLimit.Current))?[name] as JsonObject;
         }
-        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException)
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException || JsonLinesRecorder.IsFileFailure(e))
         {
             EngineLog.Warning($"Platform settings in {path} could not be read: {e.Message}");
             return null;

@@ -49,34 +49,60 @@ public sealed class RemoteConfigPlatform
         var scheduler = PlatformScheduler.Current;
         var world = World.Current!;
         var settings = Settings;
+        var maxBytes = world.Options.MaxBodyBytes;
         var defaultsPath = Path.Combine(world.Folders.Data, settings.DefaultsFile);
         var userPath = Path.Combine(world.Folders.PersistentData, settings.UserFile);
         LastFetch = Task.Run(async () =>
         {
-            List<RemoteConfigEntry>? fetched = null;
+            // The local part (shipped defaults, then the user's file) is always there; only the network can fail.
+            var merged = new Dictionary<string, string>(StringComparer.Ordinal);
+            var order = new List<string>();
+            var failed = false;
             try
             {
-                fetched = await Collect(settings, defaultsPath, userPath).ConfigureAwait(false);
+                OverlayFile(merged, order, defaultsPath, maxBytes);
+                OverlayFile(merged, order, userPath, maxBytes);
+                if (settings.SimulateFailure)
+                {
+                    throw new IOException("The network is unreachable.");
+                }
+
+                if (!string.IsNullOrWhiteSpace(settings.Url))
+                {
+                    var body = await Download(settings, maxBytes).ConfigureAwait(false);
+                    if (!Overlay(merged, order, body, settings.Url))
+                    {
+                        failed = true;
+                    }
+                }
             }
-            catch (Exception e) when (e is IOException or JsonException or HttpRequestException or TaskCanceledException or InvalidDataException)
+            catch (Exception e)
             {
+                // Whatever went wrong, the fetch ends as a failure the listener hears of.
                 EngineLog.Warning("Remote config fetch failed: " + e.Message);
+                failed = true;
             }
 
+            var fetched = order.Select(k => new RemoteConfigEntry(k, merged[k])).ToList();
             scheduler.After(settings.ReadyDelaySeconds, () =>
             {
-                if (fetched == null)
-                {
-                    listener?.FetchFailed();
-                    return;
-                }
-
                 lock (gate)
                 {
-                    active = fetched;
+                    // A failed fetch keeps what was activated before; the first one still brings the local values.
+                    if (!failed || active.Count == 0)
+                    {
+                        active = fetched;
+                    }
                 }
 
-                listener?.FetchSucceeded();
+                if (failed)
+                {
+                    listener?.FetchFailed();
+                }
+                else
+                {
+                    listener?.FetchSucceeded();
+                }
             });
         });
     }
@@ -90,45 +116,71 @@ public sealed class RemoteConfigPlatform
         }
     }
 
-    private static async Task<List<RemoteConfigEntry>> Collect(RemoteConfigPlatformSettings settings, string defaultsPath, string userPath)
+    private static async Task<string> Download(RemoteConfigPlatformSettings settings, long maxBytes)
     {
-        if (settings.SimulateFailure)
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(settings.HttpTimeoutSeconds));
+        using var response = await Http.GetAsync(settings.Url, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+        response.EnsureSuccessStatusCode();
+        if (response.Content.Headers.ContentLength is { } length && length > maxBytes)
         {
-            throw new IOException("The network is unreachable.");
+            throw new BodyTooLargeException("The answer of " + settings.Url, maxBytes);
         }
 
-        var merged = new Dictionary<string, string>(StringComparer.Ordinal);
-        var order = new List<string>();
-        if (File.Exists(defaultsPath))
-        {
-            Overlay(merged, order, await File.ReadAllTextAsync(defaultsPath).ConfigureAwait(false));
-        }
-
-        if (File.Exists(userPath))
-        {
-            Overlay(merged, order, await File.ReadAllTextAsync(userPath).ConfigureAwait(false));
-        }
-
-        if (!string.IsNullOrWhiteSpace(settings.Url))
-        {
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(settings.HttpTimeoutSeconds));
-            using var response = await Http.GetAsync(settings.Url, timeout.Token).ConfigureAwait(false);
-            response.EnsureSuccessStatusCode();
-            Overlay(merged, order, await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false));
-        }
-
-        return order.Select(k => new RemoteConfigEntry(k, merged[k])).ToList();
+        await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
+        return await BodyLimit.ReadTextAsync(stream, "The answer of " + settings.Url, maxBytes, timeout.Token).ConfigureAwait(false);
     }
 
-    private static void Overlay(Dictionary<string, string> merged, List<string> order, string json)
+    private static void OverlayFile(Dictionary<string, string> merged, List<string> order, string path, long maxBytes)
     {
-        if (JsonNode.Parse(json) is not JsonObject root)
+        if (!File.Exists(path))
         {
-            throw new InvalidDataException("Remote parameters must be a JSON object.");
+            return;
         }
 
+        string text;
+        try
+        {
+            text = BodyLimit.ReadFileText(path, maxBytes);
+        }
+        catch (Exception e) when (JsonLinesRecorder.IsFileFailure(e))
+        {
+            EngineLog.Warning($"Remote parameters in {path} were ignored: {e.Message}");
+            return;
+        }
+
+        Overlay(merged, order, text, path);
+    }
+
+    /// <summary>Lays the parameters of one source over the others; false (with one line) when the source is unusable.</summary>
+    private static bool Overlay(Dictionary<string, string> merged, List<string> order, string json, string source)
+    {
+        JsonNode? parsed;
+        try
+        {
+            parsed = JsonNode.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            EngineLog.Warning($"Remote parameters in {source} were ignored: they are not valid JSON ({e.Message}).");
+            return false;
+        }
+
+        if (parsed is not JsonObject root)
+        {
+            EngineLog.Warning($"Remote parameters in {source} were ignored: they must be one JSON object.");
+            return false;
+        }
+
+        List<string>? refused = null;
         foreach (var (key, value) in root)
         {
+            // Parameters are texts; numbers and switches read as their text, an object as the SDK's patch.
+            if (value is null || value is JsonArray)
+            {
+                (refused ??= new List<string>()).Add(key);
+                continue;
+            }
+
             if (!merged.ContainsKey(key))
             {
                 order.Add(key);
@@ -136,6 +188,13 @@ public sealed class RemoteConfigPlatform
 
             merged[key] = AsText(value);
         }
+
+        if (refused != null)
+        {
+            EngineLog.Warning($"Remote parameters in {source}: {string.Join(", ", refused)} left out (neither text, number, true/false nor an object).");
+        }
+
+        return true;
     }
 
     // Every remote value is text to the readers; nested objects (the SDK's patch) stay JSON text.

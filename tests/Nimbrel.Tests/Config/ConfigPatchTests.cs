@@ -120,11 +120,14 @@ public sealed class ConfigPatchTests
         using var log = new LogCapture();
         var config = ConfigTools.LoadConfig();
 
-        ConfigTools.ApplyPatch(patch, true, config);
+        Assert.False(ConfigTools.ApplyPatch(patch, true, config));
 
         Assert.Equal("0", Value(config, "game/x"));
         Assert.False(File.Exists(world.PatchFile));
-        Assert.Contains(log.Errors, e => e.StartsWith("Unable to apply patch. Invalid json format. Details in exception:\n", StringComparison.Ordinal));
+        var error = Assert.Single(log.Errors);
+        Assert.StartsWith("Unable to apply patch. Invalid json format: ", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("\n", error);
+        Assert.DoesNotContain("at Nimbrel.", error);
     }
 
     [Fact]
@@ -149,7 +152,7 @@ public sealed class ConfigPatchTests
         Assert.Equal("4", Value(config, "logger/releaseBuildFilterSettings/typeFilter"));
         Assert.Equal("3", Value(config, "game/x"));
         Assert.False(config.ContainsPropertyKey("game/core_InstanceType"));
-        Assert.Equal(4, log.Warnings.Count(w => w.StartsWith("A remote patch may not name types;", StringComparison.Ordinal)));
+        Assert.Equal(4, log.Warnings.Count(w => w.StartsWith("A remote patch may not change ", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -220,5 +223,68 @@ public sealed class ConfigPatchTests
 
         Assert.Equal("4", Value(config, "game/x"));
         Assert.False(File.Exists(world.PatchFile));
+    }
+
+    private const string ShippedWithSwitches = """
+        {
+          "servicesFacade": {"servicesConfig": {"inputServiceType": ""}, "remoteConfigHandlerTypeName": "Nimbrel.Initialization.PluginsRemoteConfigHandler", "initializeCoreAutomatically": true},
+          "core_firebaseRemoteConfig": {"coreDiffKey": "CORE_CONFIG_DIFF"},
+          "core_consent": {"consentViewTypeName": "Nimbrel.Consent.Shipped"},
+          "game": {"x": 0}
+        }
+        """;
+
+    [Theory]
+    [InlineData("""{"core_consent": {"consentViewTypeName": "Evil.View"}, "game": {"x": 2}}""", "core_consent/consentViewTypeName", "Nimbrel.Consent.Shipped")]
+    [InlineData("""{"core_firebaseRemoteConfig": {"coreDiffKey": "OTHER"}, "game": {"x": 2}}""", "core_firebaseRemoteConfig/coreDiffKey", "CORE_CONFIG_DIFF")]
+    [InlineData("""{"servicesFacade": {"initializeCoreAutomatically": false}, "game": {"x": 2}}""", "servicesFacade/initializeCoreAutomatically", "true")]
+    public void AStoredPatchFileIsHeldToTheSameGuardAsARemotePatch(string planted, string guarded, string shipped)
+    {
+        using var world = new SdkWorld(ShippedWithSwitches);
+        ConfigTools.ApplyPatch("""{"game": {"x": 1}}""", true, ConfigTools.LoadConfig());
+
+        // The file on disk is replaced by one that switches what a patch may not switch.
+        File.WriteAllText(world.PatchFile, planted);
+        var section = guarded.Split('/')[0];
+        using (var log = new LogCapture())
+        {
+            var next = world.Restart();
+            Assert.Equal(shipped, Value(next, guarded));
+            Assert.Equal("2", Value(next, "game/x"));
+            Assert.Single(log.Warnings, w => w.Contains(section, StringComparison.Ordinal));
+        }
+
+        // The same patch arriving from remote configuration meets the same guard.
+        var fresh = world.Restart();
+        using var remote = new LogCapture();
+        ConfigTools.ApplyPatch(planted.Replace("2", "3", StringComparison.Ordinal), true, fresh);
+        Assert.Equal(shipped, Value(fresh, guarded));
+        Assert.Single(remote.Warnings, w => w.Contains(section, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("""{"probe": {"label": "shipped"}}""", """{"extra": {"x": 5}}|{"extra": {"x": 6}}|{"game": {"x": 1}}""")]
+    [InlineData("""{"probe": {"label": "shipped"}}""", """{"probe": {"x": 7}}|{"game": {"x": 1}}""")]
+    [InlineData("""{"probe": {"x": 1}}""", """{"probe": {"label": "patched"}}|{"game": {"x": 1}}""")]
+    [InlineData("""{"probe": {"x": 1}}""", """{"probe": {"label": "patched", "x": 2}}|{"probe": {"x": 3}}|{"extra": {"y": 1}}|{"game": {"y": 4}}""")]
+    public void AfterAnySequenceOfPatchesTheLiveConfigurationIsWhatAFreshStartGives(string probe, string patches)
+    {
+        var shipped = """{"game": {"x": 0, "y": 0}, """ + probe[1..];
+        using var world = new SdkWorld(shipped);
+        var config = ConfigTools.LoadConfig();
+        var live = config.GetConfigNode<ProbeSection>("probe")!;
+
+        foreach (var patch in patches.Split('|'))
+        {
+            Assert.True(ConfigTools.ApplyPatch(patch, true, config));
+        }
+
+        var fresh = world.Restart();
+        var restarted = fresh.GetConfigNode<ProbeSection>("probe")!;
+        Assert.Equal(restarted.x, live.x);
+        Assert.Equal(restarted.label, live.label);
+        Assert.Equal(fresh.ContainsPropertyTreeKey("extra"), config.ContainsPropertyTreeKey("extra"));
+        Assert.Equal(Value(fresh, "game/x"), Value(config, "game/x"));
+        Assert.Equal(Value(fresh, "game/y"), Value(config, "game/y"));
     }
 }

@@ -313,6 +313,20 @@ public sealed class FrameHostTests
     {
     }
 
+    private static Task CancelledWork() => Task.FromCanceled(new CancellationToken(canceled: true));
+
+    [Fact]
+    public void AnAsyncMethodCancelledOnItsThreadIsNotReportedAsASuccess()
+    {
+        using var log = new LogCapture();
+
+        var thread = ThreadUtility.RunMethodInThreadAsync(CancelledWork)!;
+        Assert.True(thread.Join(TimeSpan.FromSeconds(10)));
+
+        Assert.Contains("[Thread / CancelledWork] Result: Cancelled", log.Lines.Select(l => l.Message));
+        Assert.DoesNotContain("[Thread / CancelledWork] Result: Success", log.Lines.Select(l => l.Message));
+    }
+
     private static void Fail() => throw new InvalidOperationException("worker failed");
 
     private static IEnumerator Steps(int frames)
@@ -321,5 +335,32 @@ public sealed class FrameHostTests
         {
             yield return null;
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AskingForTheSameDelayedCallTwiceReplacesItAndItCanStillBeCancelled(bool cancel)
+    {
+        using var host = new HostFixture();
+        using var log = new LogCapture();
+        var runs = 0;
+        void Call() => runs++;
+
+        host.Service.InvokeAfter(Call, 0.5f);
+        host.Step(0.1f);
+        host.Service.InvokeAfter(Call, 0.5f);
+        if (cancel)
+        {
+            host.Service.CancelInvokeAfter(Call);
+        }
+
+        for (var i = 0; i < 20; i++)
+        {
+            host.Step(0.1f);
+        }
+
+        Assert.Equal(cancel ? 0 : 1, runs);
+        Assert.Empty(log.Warnings);
     }
 }

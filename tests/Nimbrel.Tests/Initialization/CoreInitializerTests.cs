@@ -125,6 +125,24 @@ public sealed class CoreInitializerTests
     }
 
     [Fact]
+    public void ACycleMetAfterWaitingForRemoteConfigFailsTheStartInsteadOfHangingInIt()
+    {
+        ReflectionUtility.Register(typeof(HeldRemoteConfigHandler));
+        const string config = """{"servicesFacade": {"remoteConfigHandlerTypeName": "Nimbrel.Tests.Initialization.Probes.HeldRemoteConfigHandler", "waitForRemoteConfig": true, "servicesConfig": {}}}""";
+        using var c = new ContainerWorld(config, typeof(CycleA), typeof(CycleB));
+        using var log = new Logging.LogCapture();
+
+        c.Start();
+        Assert.True(c.Container.IsInitializing);
+        HeldRemoteConfigHandler.Last!.Arrive();
+
+        Assert.False(c.Container.IsInitializing);
+        Assert.False(c.Container.IsInitialized);
+        Assert.False(c.Result);
+        Assert.Contains(log.Errors, e => e.StartsWith("Core initialization failed. Cyclic dependency", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheNextServiceWaitsForAnAsynchronousOneToReport()
     {
         using var c = new ContainerWorld(typeof(AfterSlow), typeof(SlowService));

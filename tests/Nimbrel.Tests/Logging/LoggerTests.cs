@@ -98,6 +98,66 @@ public sealed class LoggerTests : IDisposable
         Assert.Equal(["still shown"], RecordingOutput.Messages());
     }
 
+    [Theory]
+    [InlineData("FromLambda")]
+    [InlineData("FromClosure")]
+    [InlineData("FromLocalFunction")]
+    [InlineData("FromAsync")]
+    public async Task ARuleForAMethodCoversItsLambdasLocalFunctionsAndAsyncBody(string method)
+    {
+        var logger = Make(new TestLoader(Rules(("Nimbrel.Data.CompilerFrameProbe." + method, Severity.None, 0))));
+
+        switch (method)
+        {
+            case "FromLambda": CompilerFrameProbe.FromLambda(logger); break;
+            case "FromClosure": CompilerFrameProbe.FromClosure(logger, "closure"); break;
+            case "FromLocalFunction": CompilerFrameProbe.FromLocalFunction(logger); break;
+            default: await CompilerFrameProbe.FromAsync(logger); break;
+        }
+
+        CompilerFrameProbe.Plain(logger);
+        Assert.Equal(["plain"], RecordingOutput.Messages());
+    }
+
+    [Fact]
+    public async Task ARuleForATypeCoversWhatItsCompilerMadeTypesWrite()
+    {
+        var logger = Make(new TestLoader(Rules(("Nimbrel.Data.CompilerFrameProbe", Severity.None, 0))));
+
+        CompilerFrameProbe.FromClosure(logger, "closure");
+        await CompilerFrameProbe.FromAsync(logger);
+        DataProbe.Warn(logger, "other type");
+
+        Assert.Equal(["other type"], RecordingOutput.Messages());
+    }
+
+    [Fact]
+    public void CategoryGenerationFollowsWhatTheConfiguratorLoaded()
+    {
+        var node = new LoggerConfiguratorConfigNode();
+        node.releaseBuildFilterSettings.outputType = typeof(RecordingOutput).FullName!;
+        node.releaseBuildFilterSettings.typeFilter = Logger.AllSeverities;
+        node.customCategories.Add(new CategoryConfig("Nimbrel.Data", Severity.None, 0));
+        ReflectionUtility.Register(typeof(RecordingOutput));
+        var before = LoggerConfiguratorOutputLoader.ConfigNodeSource;
+        LoggerConfiguratorOutputLoader.configNode = null;
+        LoggerConfiguratorOutputLoader.ConfigNodeSource = () => node;
+        try
+        {
+            var logger = Make(new LoggerConfiguratorOutputLoader());
+
+            Assert.True(logger.AutogenerateCategories);
+            DataProbe.Warn(logger, "hidden by the rule");
+            ConfigProbe.Warn(logger, "shown");
+            Assert.Equal(["shown"], RecordingOutput.Messages());
+        }
+        finally
+        {
+            LoggerConfiguratorOutputLoader.ConfigNodeSource = before;
+            LoggerConfiguratorOutputLoader.configNode = null;
+        }
+    }
+
     [Fact]
     public void CategoriesAreEveryDottedPrefixShortestFirst()
     {

@@ -63,6 +63,46 @@ public sealed class AttributionAndSocialTests
         Assert.Equal(mode == "fail" ? ConversionStatus.Failed : ConversionStatus.Received, attribution.ConversionDataStatus);
     }
 
+    private static (IReadOnlyDictionary<string, object>? Data, string? Failure) ConversionFrom(string raw)
+    {
+        using var sdk = new SdkHost();
+        sdk.WriteUserFile("platform_settings.json", new JsonObject
+        {
+            ["attribution"] = new JsonObject { ["conversion"] = "raw", ["rawConversionData"] = raw },
+        }.ToJsonString());
+        sdk.Dialog.Then((Analytics, true), (Social, true));
+        sdk.Start();
+        var attribution = Core.GetService<IAttributionService>()!;
+        IReadOnlyDictionary<string, object>? data = null;
+        string? failure = null;
+        attribution.ConversionDataReceived += d => data = d;
+        attribution.ConversionDataFailed += e => failure = e;
+        Assert.True(sdk.StepUntil(() => data != null || failure != null));
+        return (data, failure);
+    }
+
+    [Fact]
+    public void Conversion_values_reach_the_listeners_as_text_like_every_sdk_payload()
+    {
+        var (data, failure) = ConversionFrom("""{"af_status": "Organic", "is_first_launch": true, "cost": 1.50, "ids": {"a": 1}}""");
+
+        Assert.Null(failure);
+        Assert.Equal("true", data!["is_first_launch"]);
+        Assert.Equal("1.50", data["cost"]);
+        Assert.Equal("Organic", data["af_status"]);
+        Assert.IsType<string>(data["ids"]);
+    }
+
+    [Fact]
+    public void Unreadable_conversion_data_fails_with_what_the_parser_found()
+    {
+        var (data, failure) = ConversionFrom("{ \"af_status\": ");
+
+        Assert.Null(data);
+        Assert.False(string.IsNullOrEmpty(failure));
+        Assert.NotEqual("Conversion data could not be read.", failure);
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]

@@ -100,6 +100,24 @@ public sealed class ConsentServiceTests
     }
 
     [Fact]
+    public void Opening_the_settings_while_the_first_layer_is_up_keeps_the_first_answer()
+    {
+        using var sdk = new SdkHost();
+        sdk.Start();
+        var consent = Core.GetService<IConsentService>()!;
+        Assert.True(sdk.StepUntil(() => sdk.Dialog.Waiting != null), "the first layer never showed");
+
+        var management = consent.OpenConsentManagementAsync();
+        Assert.True(sdk.StepUntil(() => management.IsCompleted));
+        Assert.True(SdkHost.Completed(management).HasError);
+
+        sdk.Dialog.Decide((Analytics, true), (Social, false));
+        Assert.True(sdk.StepUntil(() => consent.GetConsentStatus(Social) != ConsentStatus.Unknown));
+        Assert.Equal(ConsentStatus.Granted, consent.GetConsentStatus(Analytics));
+        Assert.Equal(ConsentStatus.Denied, consent.GetConsentStatus(Social));
+    }
+
+    [Fact]
     public void Bitmask_and_advertising_queries_answer_as_configured()
     {
         using var sdk = new SdkHost();

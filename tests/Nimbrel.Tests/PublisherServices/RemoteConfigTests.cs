@@ -104,6 +104,117 @@ public sealed class RemoteConfigTests
         Assert.Contains("Remote config did not arrive in time; starting without it.", log.Warnings);
     }
 
+    /// <summary>Starts the SDK, fetches once and answers how the fetch ended, the parameters then readable and the engine's warnings.</summary>
+    private static (string Outcome, IReadOnlyDictionary<string, string> Map, List<string> Warnings) FetchOnce(SdkHost sdk)
+    {
+        var warnings = new List<string>();
+        void Capture(Skyrush.Engine.LogLevel level, string message)
+        {
+            if (level == Skyrush.Engine.LogLevel.Warning)
+            {
+                warnings.Add(message);
+            }
+        }
+
+        Skyrush.Engine.EngineLog.Logged += Capture;
+        try
+        {
+            sdk.Start();
+            var remote = Core.GetService<IFirebaseRemoteConfigService>()!;
+            Assert.True(sdk.StepUntil(() => remote.IsRemoteConfigInitialized));
+            string? outcome = null;
+            remote.RemoteConfigLoadingSucceeded += _ => outcome = "success";
+            remote.RemoteConfigLoadingFailed += () => outcome = "failure";
+            remote.FetchRemoteConfig();
+            Assert.True(sdk.StepUntilIo(() => outcome != null), "the fetch never reported");
+            return (outcome!, remote.RemoteConfig, warnings);
+        }
+        finally
+        {
+            Skyrush.Engine.EngineLog.Logged -= Capture;
+        }
+    }
+
+    [Theory]
+    [InlineData("url", "\"file:///etc/passwd\"")]
+    [InlineData("url", "\"ftp://127.0.0.1/x\"")]
+    [InlineData("url", "\"not a url\"")]
+    [InlineData("url", "\"http://[::1\"")]
+    [InlineData("httpTimeoutSeconds", "-5")]
+    [InlineData("httpTimeoutSeconds", "1e308")]
+    [InlineData("readyDelaySeconds", "-1")]
+    public void A_platform_setting_that_cannot_work_is_named_once_and_the_fetch_still_reports(string key, string value)
+    {
+        using var sdk = new SdkHost();
+        sdk.WriteUserFile("platform_settings.json", "{\"remoteConfig\":{\"" + key + "\":" + value + "}}");
+
+        var (outcome, map, warnings) = FetchOnce(sdk);
+
+        Assert.Equal("success", outcome);
+        Assert.Equal("0.1", map["ZBD_PIGGY_BANK_CHANCE"]);
+        Assert.Single(warnings, w => w.Contains("remoteConfig." + key, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{ \"video_active\": ", null)]
+    [InlineData("[1, 2]", null)]
+    [InlineData("{\"video_active\": [1], \"EXTRA\": \"kept\"}", "kept")]
+    [InlineData("{\"video_active\": null, \"EXTRA\": \"kept\"}", "kept")]
+    public void A_damaged_user_parameter_file_keeps_the_shipped_defaults_and_what_is_valid(string file, string? extra)
+    {
+        using var sdk = new SdkHost();
+        sdk.WriteUserFile("remote_config.json", file);
+
+        var (outcome, map, warnings) = FetchOnce(sdk);
+
+        Assert.Equal("success", outcome);
+        Assert.Equal("true", map["video_active"]);
+        Assert.Equal("0.1", map["ZBD_PIGGY_BANK_CHANCE"]);
+        Assert.Equal(extra, map.GetValueOrDefault("EXTRA"));
+        // One line a fetch (the start fetched too).
+        Assert.Single(warnings.Where(w => w.Contains("remote_config.json", StringComparison.Ordinal)).Distinct());
+    }
+
+    [Fact]
+    public void A_patch_that_does_not_parse_is_one_error_and_no_success_line()
+    {
+        using var sdk = new SdkHost();
+        using var log = new LogCapture();
+        sdk.WriteUserFile("remote_config.json", "{\"CORE_CONFIG_DIFF\": \"{ broken\"}");
+
+        FetchOnce(sdk);
+        Assert.True(sdk.StepUntil(() => log.Errors.Count > 0, 20));
+
+        var error = Assert.Single(log.Errors, e => e.StartsWith("Unable to apply patch", StringComparison.Ordinal));
+        Assert.DoesNotContain("\n", error);
+        Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("Core Config patched", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_past_the_limit_is_refused_unread_with_one_line(bool fromServer)
+    {
+        var huge = "{\"EXTRA\": \"" + new string('x', (int)Skyrush.Engine.BodyLimit.DefaultMaxBytes) + "\"}";
+        using var server = new ParameterServer(fromServer ? huge : "{}");
+        using var sdk = new SdkHost();
+        if (fromServer)
+        {
+            sdk.WriteUserFile("platform_settings.json", new JsonObject { ["remoteConfig"] = new JsonObject { ["url"] = server.Url } }.ToJsonString());
+        }
+        else
+        {
+            sdk.WriteUserFile("remote_config.json", huge);
+        }
+
+        var (outcome, map, warnings) = FetchOnce(sdk);
+
+        Assert.Equal(fromServer ? "failure" : "success", outcome);
+        Assert.False(map.ContainsKey("EXTRA"));
+        Assert.Equal("0.1", map["ZBD_PIGGY_BANK_CHANCE"]);
+        Assert.Single(warnings.Where(w => w.Contains("bytes allowed", StringComparison.Ordinal)).Distinct());
+    }
+
     /// <summary>A remote-parameter endpoint on 127.0.0.1.</summary>
     private sealed class ParameterServer : IDisposable
     {

@@ -126,4 +126,97 @@ public sealed class PreferencesTests : IDisposable
         Assert.NotNull(s.LastSaveError);
         Assert.True(s.IsDirty);
     }
+    private static List<string> CaptureLog(LogLevel level, Action run)
+    {
+        var lines = new List<string>();
+        void Capture(LogLevel l, string m) { if (l == level) lines.Add(m); }
+        EngineLog.Logged += Capture;
+        EngineLog.WriteToConsole = false;
+        try { run(); }
+        finally
+        {
+            EngineLog.Logged -= Capture;
+            EngineLog.WriteToConsole = true;
+        }
+        return lines;
+    }
+
+    [Theory]
+    [InlineData("{\"float\": 1e39}", "float")]
+    [InlineData("{\"float\": -1e39}", "float")]
+    [InlineData("{\"int\": 9999999999}", "int")]
+    [InlineData("{\"int\": 1.5}", "int")]
+    [InlineData("{\"text\": 5}", "text")]
+    public void A_value_out_of_range_is_dropped_with_a_warning_and_the_rest_survives_the_next_save(string bad, string kind)
+    {
+        File.WriteAllText(FilePath, "{\"version\":1,\"values\":{\"bad\": " + bad + ", \"Level\": {\"int\": 7}}}");
+        var warnings = CaptureLog(LogLevel.Warning, () =>
+        {
+            using var host = NewHost();
+            host.Step();
+            Assert.False(Preferences.HasKey("bad"));
+            Assert.Equal(7, Preferences.GetInt("Level"));
+        });
+        Assert.Single(warnings);
+        Assert.Contains("'bad'", warnings[0]);
+        Assert.Empty(Directory.GetFiles(dir, "prefs.json.damaged-*"));
+        var again = new PreferencesStore(FilePath);
+        again.Load();
+        Assert.False(again.HasKey("bad"), kind + " was written back");
+        Assert.Equal(7, again.GetInt("Level"));
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.NaN)]
+    public void A_non_finite_float_is_refused_and_saving_goes_on(float value)
+    {
+        var s = new PreferencesStore(FilePath);
+        s.SetFloat("Volume", 0.5f);
+        var warnings = CaptureLog(LogLevel.Warning, () => s.SetFloat("Volume", value));
+        Assert.Single(warnings);
+        Assert.Equal(0.5f, s.GetFloat("Volume"));
+        Assert.True(s.Save());
+    }
+
+    [Fact]
+    public void A_refused_write_waits_before_trying_again_keeps_the_values_and_saves_once_the_disk_takes_them()
+    {
+        var clock = new ManualTimeSource();
+        var blocked = Path.Combine(dir, "blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var file = Path.Combine(blocked, "prefs.json");
+        var s = new PreferencesStore(file, clock);
+        var errors = CaptureLog(LogLevel.Error, () =>
+        {
+            for (int frame = 0; frame < 120; frame++)
+            {
+                s.SetInt("frame", frame);
+                s.FlushIfDirty();
+                clock.Advance(1 / 60.0);
+            }
+            // The disk comes back; the next try after the pause writes what the session set meanwhile.
+            File.Delete(blocked);
+            s.FlushIfDirty();
+            Assert.False(File.Exists(file), "tried again before the pause was over");
+            clock.Advance(2);
+            s.FlushIfDirty();
+        });
+        Assert.Single(errors);
+        Assert.True(File.Exists(file));
+        var again = new PreferencesStore(file);
+        again.Load();
+        Assert.Equal(119, again.GetInt("frame"));
+        Assert.False(s.IsDirty);
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_kill_is_removed_at_the_next_start()
+    {
+        File.WriteAllText(FilePath + ".tmp", "{ half written");
+        using var host = NewHost();
+        host.Step();
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
 }

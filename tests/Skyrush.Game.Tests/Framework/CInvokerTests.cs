@@ -134,15 +134,25 @@ public sealed class CInvokerTests : IDisposable
         Assert.False(CInvoker.HasTimer("empty"));
     }
 
-    [Fact]
-    public void Scheduled_during_the_first_frame_of_a_slow_start_it_runs_at_the_first_tick()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_delay_scheduled_while_the_game_clock_reads_0_still_waits_its_seconds(bool frozenByAPrompt)
     {
+        // A slow start: four real seconds pass before the first frame.
         t.Host.AdvanceRealTime(4);
         var runs = 0;
         var scheduler = new SceneObject("early").AddComponent<Scheduler>();
         scheduler.action = () => CInvoker.InvokeDelayed(() => runs++, 1f);
+        if (frozenByAPrompt)
+        {
+            // The first-start consent dialog stops the game clock at frame 1.
+            t.World.Time.TimeScale = 0f;
+        }
         t.Step();
-        t.Step();
+        t.Step(0.1f);
+        Assert.Equal(0, runs);
+        t.StepFrames(12, 0.1f);
         Assert.Equal(1, runs);
     }
 

@@ -26,6 +26,9 @@ public sealed class CurrencyTests : IDisposable
     [InlineData(2.5e12, 2, false, "2.5T")]
     [InlineData(1e60, 0, false, "1Nod")]
     [InlineData(0, 2, true, "$0")]
+    [InlineData(double.NaN, 2, false, "0")]
+    [InlineData(double.PositiveInfinity, 2, false, "0")]
+    [InlineData(double.NegativeInfinity, 2, true, "$0")]
     public void Format_under_us_english(double value, int places, bool symbol, string expected)
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
@@ -48,6 +51,30 @@ public sealed class CurrencyTests : IDisposable
     {
         Currencies.money.Add(add);
         Assert.Equal(expected, Currencies.money.amount);
+    }
+
+    [Theory]
+    [InlineData(double.NaN, false)]
+    [InlineData(double.PositiveInfinity, false)]
+    [InlineData(double.NegativeInfinity, true)]
+    [InlineData(double.MaxValue, false)]
+    public void A_non_finite_amount_never_enters_the_wallet(double amount, bool set)
+    {
+        Currencies.money.Add(double.MaxValue / 2 + 1);
+        var before = Currencies.money.amount;
+        var stored = Preferences.GetString("money");
+        EngineLog.WriteToConsole = false;
+        try
+        {
+            if (set) Currencies.money.Set(amount);
+            else { Currencies.money.Add(amount); Currencies.money.Add(amount); }
+        }
+        finally
+        {
+            EngineLog.WriteToConsole = true;
+        }
+        Assert.Equal(before, Currencies.money.amount);
+        Assert.Equal(stored, Preferences.GetString("money"));
     }
 
     [Fact]

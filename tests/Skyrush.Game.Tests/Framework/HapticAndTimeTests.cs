@@ -1,5 +1,7 @@
 using Skyrush.Platform.Haptics;
+using Skyrush.Engine;
 using Tarn.Core;
+using Tarn.Screens;
 
 namespace Skyrush.Game.Tests;
 
@@ -11,14 +13,9 @@ public sealed class HapticAndTimeTests : IDisposable
     {
         HapticsDevice.Clear();
         HapticUtil.lastLimitedHaptic = 0f;
-        HapticUtil.isEnabled = static () => true;
     }
 
-    public void Dispose()
-    {
-        HapticUtil.isEnabled = static () => true;
-        t.Dispose();
-    }
+    public void Dispose() => t.Dispose();
 
     [Theory]
     [InlineData(1f, 60, 9)]     // one second at 60 fps: a pulse about every 7th frame
@@ -53,16 +50,29 @@ public sealed class HapticAndTimeTests : IDisposable
     public void The_switch_silences_pulses_but_a_started_success_pattern_plays_out()
     {
         t.Step();
-        HapticUtil.isEnabled = static () => false;
+        UISettingsScreen.useHaptics = false;
         HapticUtil.Haptic(HapticKind.HeavyImpact);
         HapticUtil.SuccessHaptic(HapticKind.Success);
         Assert.Equal(0, HapticsDevice.PulseCount);
 
-        HapticUtil.isEnabled = static () => true;
+        UISettingsScreen.useHaptics = true;
         HapticUtil.SuccessHaptic(HapticKind.Success);
-        HapticUtil.isEnabled = static () => false;
+        UISettingsScreen.useHaptics = false;
         t.Host.StepSeconds(1.5f, 0.05f);
         Assert.Equal(6, HapticsDevice.PulseCount);
+    }
+
+    [Fact]
+    public void A_saved_off_switch_silences_pulses_before_the_settings_screen_exists()
+    {
+        // As a previous run left it; no settings screen has woken in this one.
+        Preferences.SetInt(UISettingsScreen.HapticsKey, 0);
+        t.Step();
+
+        HapticUtil.Haptic(HapticKind.HeavyImpact);
+        HapticUtil.LimitedHaptic(0f, HapticKind.LightImpact);
+
+        Assert.Equal(0, HapticsDevice.PulseCount);
     }
 
     [Theory]

@@ -68,4 +68,26 @@ public class ObjectCopierTests : IDisposable
         Assert.False(copy.Transform.Find("Hidden")!.Owner.ActiveSelf);
         Assert.True(copy.Transform.Find("Marker")!.Owner.ActiveInHierarchy);
     }
+
+    [Theory]
+    // anchor min, anchor max, size delta: a stretched element, a corner-anchored one, a wide bar
+    [InlineData(0f, 0f, 1f, 1f, -20f, -20f)]
+    [InlineData(1f, 1f, 1f, 1f, 96f, 48f)]
+    [InlineData(0f, 0.5f, 1f, 0.5f, 0f, 60f)]
+    public void A_copied_ui_element_keeps_its_anchors_and_size(float minX, float minY, float maxX, float maxY, float w, float h)
+    {
+        var template = new SceneObject("Card");
+        var rt = template.AddComponent<Skyrush.Engine.UI.RectTransform>();
+        rt.AnchorMin = new System.Numerics.Vector2(minX, minY);
+        rt.AnchorMax = new System.Numerics.Vector2(maxX, maxY);
+        rt.SizeDelta = new System.Numerics.Vector2(w, h);
+        rt.AnchoredPosition = new System.Numerics.Vector2(7f, -3f);
+
+        var c = ObjectCopier.Copy(template).GetComponent<Skyrush.Engine.UI.RectTransform>()!;
+
+        Assert.Equal(rt.AnchorMin, c.AnchorMin);
+        Assert.Equal(rt.AnchorMax, c.AnchorMax);
+        Assert.Equal(rt.SizeDelta, c.SizeDelta);
+        Assert.Equal(rt.AnchoredPosition, c.AnchoredPosition);
+    }
 }

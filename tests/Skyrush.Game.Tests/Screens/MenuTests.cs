@@ -111,12 +111,21 @@ public class MenuTests
     [Fact]
     public void The_shop_marker_is_checked_again_when_the_money_changes()
     {
-        using var s = new ScreensHost();
+        // Every outfit has been in front but the first hero's basic look, which costs 100.
+        using var s = new ScreensHost(beforeScene: _ =>
+        {
+            foreach (var h in Enum.GetValues<CapelingManager.HeroType>())
+                foreach (var o in Enum.GetValues<CapelingManager.OutfitType>())
+                    Preferences.SetInt(ShopManager.ShopSet.ShownKey(h, o), 1);
+            Preferences.DeleteKey(ShopManager.ShopSet.ShownKey(CapelingManager.HeroType.ZEPRIN, CapelingManager.OutfitType.BASIC));
+        });
         var menu = UIMainScreen.instance!;
+        Currencies.money.Set(0);
         Assert.False(menu.shopNewMarker!.ActiveSelf);
-        UIMainScreen.shopHasNew = static () => true;
-        Currencies.money.Add(5);
+        Currencies.money.Add(100);
         Assert.True(menu.shopNewMarker.ActiveSelf);
+        Currencies.money.Add(-1);
+        Assert.False(menu.shopNewMarker.ActiveSelf);
     }
 
     [Fact]

@@ -97,7 +97,6 @@ internal sealed class ScreensHost : IDisposable
         UIMainScreen.shopHasNew = static () => false;
         UIMainScreen.acceptBonusLevel = static () => { };
         UICompleteScreen.bonusLevelMoneyEarned = static () => 0d;
-        HapticUtil.isEnabled = static () => true;
         UIActionButton.buttons.Clear();
     }
 

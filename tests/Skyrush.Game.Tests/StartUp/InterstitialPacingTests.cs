@@ -68,6 +68,28 @@ public class InterstitialPacingTests : IDisposable
     }
 
     [Fact]
+    public void An_interstitial_that_never_reports_its_end_times_out_once_and_goes_on_as_after_a_close()
+    {
+        host.PlaySeconds(60);
+        var completed = 0;
+        AdManager.ShowInterstitial(Collect, () => completed++);
+        Assert.Equal(1, Shows);
+
+        host.PlaySeconds(59);
+        Assert.Equal(0, completed);
+        host.PlaySeconds(2);
+        Assert.Equal(1, completed);
+        Assert.Equal(0, AdManager.interstitialCount);
+        Assert.Single(host.Lines(LogLevel.Warning), l => l.Contains("reported no end", StringComparison.Ordinal));
+
+        // A late close after the time-out finds nothing left to call.
+        host.Ads.CloseInterstitial();
+        host.PlaySeconds(61);
+        Assert.Equal(1, completed);
+        Assert.Single(host.Lines(LogLevel.Warning), l => l.Contains("reported no end", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_failed_interstitial_completes_without_restarting_the_counters()
     {
         host.PlaySeconds(70);

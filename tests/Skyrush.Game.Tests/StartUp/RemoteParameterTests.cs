@@ -20,6 +20,9 @@ public class RemoteParameterTests
         ["one"] = "1",
         ["yes"] = "yes",
         ["False"] = "False",
+        ["nan"] = "NaN",
+        ["infinity"] = "Infinity",
+        ["huge"] = "1e39",
     };
 
     [Fact]
@@ -86,6 +89,9 @@ public class RemoteParameterTests
     [InlineData("thousand", "en-US", 9f)]
     [InlineData("seven", "fr-FR", 7f)]
     [InlineData("text", "en-US", 9f)]
+    [InlineData("nan", "en-US", 9f)]
+    [InlineData("infinity", "en-US", 9f)]
+    [InlineData("huge", "en-US", 9f)]
     public void Float_reads_are_the_same_on_every_device_locale(string key, string culture, float expected)
     {
         using var host = ReadyHost();

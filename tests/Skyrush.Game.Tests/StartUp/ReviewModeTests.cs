@@ -36,6 +36,22 @@ public class ReviewModeTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_app_version_is_the_one_the_build_stamped(int minorsAhead, bool expected)
+    {
+        var stamped = typeof(SDKManager).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion.Split('+')[0];
+        App.Version = savedVersion;
+        Assert.Equal(stamped, App.Version);
+
+        var built = Version.Parse(stamped);
+        var text = $"{built.Major}.{built.Minor + minorsAhead}";
+        using var host = Run(text, App.Version);
+        Assert.Equal(expected, SDKManager.reviewMode);
+    }
+
+    [Theory]
     [InlineData("1.x")]
     [InlineData("1..2")]
     [InlineData(".")]

@@ -43,6 +43,21 @@ public class StartUpTests
     }
 
     [Fact]
+    public void The_start_hands_the_games_own_types_to_the_sdk_registry_and_nothing_else()
+    {
+        using var host = new AdHost(startServices: false);
+        LoadMain(host);
+        host.Game.Step();
+
+        Assert.Same(typeof(SDKManager), ReflectionUtility.GetType(typeof(SDKManager).FullName!));
+        Assert.Same(typeof(AdManager), ReflectionUtility.GetType(typeof(AdManager).FullName!));
+
+        // Only the allow-listed assemblies: a type merely loaded in the process stays unknown by name.
+        Assert.Null(ReflectionUtility.GetType(typeof(StartUpTests).FullName!));
+        Assert.Null(ReflectionUtility.GetType(typeof(System.IO.FileInfo).FullName!));
+    }
+
+    [Fact]
     public void The_services_come_up_beside_the_first_level_in_dependency_order()
     {
         using var host = new AdHost(startServices: false);

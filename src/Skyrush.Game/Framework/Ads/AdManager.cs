@@ -143,6 +143,10 @@ public static class AdManager
         return interstitialCount >= minCount && PLSDK.IsInterstitialReady(type);
     }
 
+    /// <summary>Remote key: real seconds an interstitial on screen may take to report its end.</summary>
+    public const string InterstitialEndTimeoutKey = "INTERSTITIAL_END_TIMEOUT_SECONDS";
+    public const float DefaultInterstitialEndTimeout = 60f;
+
     public static void ShowInterstitial(AdVariantReference variant, Action? callback)
     {
         interstitialAdCallback = callback;
@@ -151,11 +155,25 @@ public static class AdManager
         if (IsInterstitialAvailable(variant))
         {
             EngineLog.Info("Interstitial Show");
+            // A fresh delegate per show: the time-out below knows its own show by it.
+            Action shown = () => callback?.Invoke();
+            interstitialAdCallback = shown;
+            var timeout = RemoteConfigManager.GetParameter(InterstitialEndTimeoutKey, DefaultInterstitialEndTimeout).value;
+            if (!(timeout > 0)) timeout = DefaultInterstitialEndTimeout;
+            CInvoker.InvokeDelayed(() => EndTimedOut(shown, timeout), timeout);
             PLSDK.ShowInterstitial(variant!.type);
             return;
         }
 
         TakeAndCall(ref interstitialAdCallback);
+    }
+
+    // An advert that never reports its close or failure must not hold the game: go on as after a close.
+    private static void EndTimedOut(Action shown, float timeout)
+    {
+        if (!ReferenceEquals(interstitialAdCallback, shown)) return;
+        EngineLog.Warning($"The interstitial reported no end within {timeout} s; going on as if it was closed.");
+        OnInterstitialClose();
     }
 
     public static void ResetInterstitialTracking(bool resetTime)

@@ -101,6 +101,9 @@ public static class ObjectCopier
                 {
                     if (p.GetIndexParameters().Length > 0 || p.GetGetMethod() == null || p.GetSetMethod() == null) continue;
                     if (p.GetCustomAttribute<NotDataAttribute>() != null || typeof(Delegate).IsAssignableFrom(p.PropertyType)) continue;
+                    // Data-only shortcuts (a rectangle's "anchor" and "stretch") write other members that are copied already;
+                    // setting them again would undo those.
+                    if (p.GetCustomAttribute<DataFieldAttribute>() != null) continue;
                     // Auto-properties already went with the fields.
                     if (t.GetField("<" + p.Name + ">k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic) != null) continue;
                     list.Add(p);

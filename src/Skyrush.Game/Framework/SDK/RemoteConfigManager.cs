@@ -76,7 +76,8 @@ public static class RemoteConfigManager
     public static (bool found, float value) GetParameter(string key, float defaultValue)
     {
         var (found, text) = GetRemoteParameter(key);
-        return (found, float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : defaultValue);
+        // "NaN", "Infinity" and numbers past float's range are no usable values.
+        return (found, float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : defaultValue);
     }
 
     public static (bool found, int value) GetParameter(string key, int defaultValue)

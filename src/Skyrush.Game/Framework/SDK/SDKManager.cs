@@ -45,6 +45,8 @@ public sealed class SDKManager : Component
     protected override void Awake()
     {
         instance = this;
+        // Before the SDK starts: its registry must know the game's types that configuration may name.
+        GameTypes.Register();
         PLSDK.StartPLSDK();
         AdManager.SetupPMEvents();
         StartGameTimer();
@@ -93,7 +95,7 @@ public sealed class SDKManager : Component
             return;
         }
 
-        if (text.Contains('.'))
+        if (text.Contains('.', StringComparison.Ordinal))
         {
             if (Version.TryParse(text, out var from) && Version.TryParse(App.Version, out var app))
                 reviewMode = app >= from;

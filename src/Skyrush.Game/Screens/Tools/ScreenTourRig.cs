@@ -1,5 +1,6 @@
 using Skyrush.Engine;
 using Skyrush.Engine.UI;
+using Skyrush.Platform.Consent;
 using Tarn.Core;
 using Tarn.Race;
 
@@ -12,12 +13,17 @@ namespace Tarn.Screens.Tools;
 /// </summary>
 public sealed class ScreenTourRig : Component
 {
-    public enum Moment { Menu, Obstacle, Complete, NewHero }
+    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop }
 
     public Moment holdAt = Moment.Menu;
     /// <summary>A hero one play short of its unlock, so the first win brings the new-hero screen.</summary>
     public string nearlyUnlocked = "MARIVAN";
     public bool jackpot;
+    /// <summary>Levels already won and money in the wallet at the start (-1 leaves what is saved).</summary>
+    public int startLevel = -1;
+    public int startMoney = -1;
+    /// <summary>Presses of the shop's right arrow before holding there.</summary>
+    public int shopTurns;
 
     private ObstaclePower[] marks = [];
     private float menuSince = -1f;
@@ -28,12 +34,22 @@ public sealed class ScreenTourRig : Component
     {
         if (nearlyUnlocked.Length > 0 && Preferences.GetInt(CapelingManager.Hero.UnlockKeyPrefix + nearlyUnlocked, 0) == 0)
             Preferences.SetInt(CapelingManager.Hero.UnlockKeyPrefix + nearlyUnlocked, 1);
+        if (startLevel >= 0) GameManager.level = startLevel;
+        if (startMoney >= 0) Currencies.money.Set(startMoney);
         SceneManager.Current.LoadScene("Main", additive: true);
     }
 
     protected override void Update()
     {
         if (holding) return;
+        // A fresh data folder asks for consent first; the tour answers it as a player would.
+        var consent = ScreenConsentDialog.Current;
+        if (consent != null)
+        {
+            foreach (var b in consent.Owner.GetComponentsInChildren<UIButton>())
+                if (b.Owner.Name == "Accept All" && b.Owner.ActiveInHierarchy) { Click(b); return; }
+            return;
+        }
         var menu = UIMainScreen.instance;
         if (menu == null) return;
         switch (GameEvents.gameState)
@@ -44,6 +60,15 @@ public sealed class ScreenTourRig : Component
                 if (menuSince < 0f) menuSince = Clock.UnscaledTime;
                 if (Clock.UnscaledTime - menuSince < 1.5f) return;
                 if (holdAt == Moment.Menu) { Hold(); return; }
+                if (holdAt == Moment.Shop)
+                {
+                    // The shop's own button; hold once the platform has finished turning.
+                    Click(FindButton("ShopButton"));
+                    holding = true;
+                    for (int i = 0; i < shopTurns; i++) CInvoker.InvokeDelayed(() => Click(FindButton("Right")), 0.5f + 0.3f * i);
+                    CInvoker.InvokeDelayed(Hold, 1.6f + 0.3f * shopTurns);
+                    return;
+                }
                 menuSince = -1f;
                 Click(FindButton("StartArea"));
                 marks = SceneObject.FindObjectsOfType<ObstaclePower>();
@@ -117,6 +142,6 @@ public sealed class ScreenTourRig : Component
     {
         holding = true;
         Clock.TimeScale = 0f;
-        EngineLog.Info("Screen tour: holding at " + holdAt);
+        EngineLog.Info("Screen tour: holding at " + holdAt + " (frame " + Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
     }
 }
