@@ -4,7 +4,7 @@ buildings in build order, the heroes walking by them, the townsfolk on the grid,
 rig and the base screen), the coin lozenge template and the town's materials.
 
 Run from the repository root: python3 tools/herobase/generate_herobase.py
-With an output folder as argument it writes there instead (the tests compare the two).
+With an output folder as argument it writes there instead of content/
 """
 import json
 import os
