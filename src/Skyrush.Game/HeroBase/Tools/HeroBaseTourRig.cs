@@ -1,5 +1,6 @@
 using Skyrush.Engine;
 using Skyrush.Engine.UI;
+using Skyrush.Platform.Consent;
 using Tarn.Core;
 using Tarn.Race;
 using Tarn.Screens;
@@ -35,6 +36,14 @@ public sealed class HeroBaseTourRig : Component
     protected override void Update()
     {
         if (holding) return;
+        // A fresh data folder asks for consent first; the tour answers it as a player would.
+        var consent = ScreenConsentDialog.Current;
+        if (consent != null)
+        {
+            foreach (var b in consent.Owner.GetComponentsInChildren<UIButton>())
+                if (b.Owner.Name == "Accept All" && b.Owner.ActiveInHierarchy) { Click(b); return; }
+            return;
+        }
         var menu = UIMainScreen.instance;
         var screen = UIScreenHeroBase.instance;
         if (screen == null)
