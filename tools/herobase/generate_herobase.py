@@ -559,7 +559,7 @@ def lozenge():
                      [image(GOLD, 65, outline=(8, WHITE), shadow=(10, ORANGE_D)),
                       {"type": "UIButton", "interactable": True, "onClick": {"calls": [call("lozenge", "Claim")]}}],
                      [coin(90, (60, 0), (0, 0.5)),
-                      node("Income", rt((0.5, 0.5), (0.5, 0.5), (52, 0), (190, 100)), [text("+$0", 64, color=NAVY, outline=None, raycastTarget=False)], id="incomeText")],
+                      node("Income", rt((0.5, 0.5), (0.5, 0.5), (52, 0), (190, 100)), [text("+$0", 60, ow=4, outline=ORANGE_D, raycastTarget=False)], id="incomeText")],
                      id="available", active=False)
     unavailable = node("Waiting", rt((0.5, 0.5), (0.5, 0.5), (0, 0), (300, 130)),
                        [image("#1D3557CC", 65, outline=(6, WHITE), raycastTarget=False)],
