@@ -21,6 +21,7 @@ GENERATORS = [
     "tools/screen_animations.py",
     "tools/track/generate_track.py",
     "tools/herobase/generate_herobase.py",
+    "tools/crosspromo/generate_crosspromo.py",
 ]
 
 

@@ -37,12 +37,8 @@ public class HeroBaseController : Component
 
     public static HeroBaseController? instance
     {
-        get => HeroBaseState.Current?.controller;
-        set
-        {
-            var s = HeroBaseState.Current;
-            if (s != null) s.controller = value;
-        }
+        get => GameWorldState.Current.heroBaseController;
+        set => GameWorldState.Current.heroBaseController = value;
     }
 
     /// <summary>Regular builds so far; the menu's reminder reads it.</summary>

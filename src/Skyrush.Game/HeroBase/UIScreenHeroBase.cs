@@ -47,12 +47,8 @@ public class UIScreenHeroBase : UIBaseScreen
 
     public static UIScreenHeroBase? instance
     {
-        get => HeroBaseState.Current?.screen;
-        set
-        {
-            var s = HeroBaseState.Current;
-            if (s != null) s.screen = value;
-        }
+        get => GameWorldState.Current.heroBaseScreen;
+        set => GameWorldState.Current.heroBaseScreen = value;
     }
 
     protected override void Awake()

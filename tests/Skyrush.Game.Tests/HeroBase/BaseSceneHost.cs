@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyrush.Engine;
 using Skyrush.Engine.UI;
-using Skyrush.Game.Tests.Framework;
+using Skyrush.Testing;
 using Tarn.Core;
 using Tarn.HeroBase;
 
@@ -17,8 +17,7 @@ internal sealed class BaseSceneHost : IDisposable
     {
         Screen.Width = 1080;
         Screen.Height = 1920;
-        GameEvents.ResetHub();
-        Fw = new FrameworkHost();
+        Fw = new GameHarness();
         BaseHost.FollowManualClock(Host);
         Currencies.money.Set(money);
         beforeScene?.Invoke();
@@ -27,7 +26,7 @@ internal sealed class BaseSceneHost : IDisposable
         Host.StepSeconds(0.5f, 1f / 30f);
     }
 
-    public FrameworkHost Fw { get; }
+    public GameHarness Fw { get; }
     public HeadlessHost Host => Fw.Host;
 
     public HeroBaseController Controller => BaseHost.Controller;
@@ -45,6 +44,5 @@ internal sealed class BaseSceneHost : IDisposable
     public void Dispose()
     {
         Fw.Dispose();
-        GameEvents.ResetHub();
     }
 }

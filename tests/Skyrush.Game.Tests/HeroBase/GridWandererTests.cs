@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skyrush.Engine;
-using Skyrush.Game.Tests.Framework;
+using Skyrush.Testing;
 using Tarn.Core;
 using Tarn.HeroBase;
 
@@ -11,14 +11,13 @@ public class GridWandererTests
 {
     private sealed class Rig : IDisposable
     {
-        public readonly FrameworkHost Fw = new();
+        public readonly GameHarness Fw = new();
         public GridManager Grid = null!;
         public Pathfinder? Walker;
 
         /// <summary>A grid from rows drawn far row first: '.' walkable tile, '#' blocked tile, ' ' no tile.</summary>
         public Rig(string[] rows, int cell = 2, bool walker = false, int extraTileX = -1)
         {
-            GameEvents.ResetHub();
             var root = new SceneObject("Floor");
             root.SetActive(false);
             var tiles = root.AddComponent<TileManager>();
@@ -59,7 +58,6 @@ public class GridWandererTests
         public void Dispose()
         {
             Fw.Dispose();
-            GameEvents.ResetHub();
         }
     }
 

@@ -1,5 +1,5 @@
 using Skyrush.Engine;
-using Skyrush.Game.Tests.Framework;
+using Skyrush.Testing;
 using Skyrush.Game.Tests.Screens;
 using Tarn.Core;
 using Tarn.HeroBase;
@@ -13,7 +13,7 @@ public class HeroBaseEndToEndTests
     [Fact]
     public void Two_buildings_and_their_income_survive_leaving_and_a_fresh_start()
     {
-        var copy = FrameworkHost.NewTempDir();
+        var copy = GameHarness.NewTempDir();
         double moneyLeft;
         using (var b = new BaseHost(level: 3, money: 400))
         {

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Skyrush.Engine;
-using Skyrush.Game.Tests.Framework;
+using Skyrush.Testing;
 using Tarn.Core;
 using Tarn.HeroBase;
 
@@ -13,13 +13,12 @@ public class PassiveIncomeTests
 
     private sealed class Rig : IDisposable
     {
-        public readonly FrameworkHost Fw = new();
+        public readonly GameHarness Fw = new();
         public DateTime Now = T0;
         public readonly LocalClock Clock;
 
         public Rig(TimeZoneInfo? zone = null)
         {
-            GameEvents.ResetHub();
             Clock = LocalClock.Current;
             Clock.zone = zone ?? TimeZoneInfo.Utc;
             Clock.utcNow = () => Now;
@@ -41,7 +40,6 @@ public class PassiveIncomeTests
         public void Dispose()
         {
             Fw.Dispose();
-            GameEvents.ResetHub();
         }
     }
 
