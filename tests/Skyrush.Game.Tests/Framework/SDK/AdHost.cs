@@ -16,10 +16,11 @@ namespace Skyrush.Game.Tests.Framework;
 internal sealed class AdHost : IDisposable
 {
     /// <param name="userDir">A user folder to start in (a later start of the same player); a fresh one when null.</param>
-    public AdHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true, bool consent = true, string? userDir = null)
+    public AdHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true, bool consent = true, bool scriptedAds = true, string? userDir = null)
     {
         Game = new GameHarness(userDir: userDir, consent: consent ? true : null, remote: remote);
-        PLSDK.SetAdsBackend(Ads);
+        // Without scripted mechanisms the SDK's own run over the desktop ad network.
+        if (scriptedAds) PLSDK.SetAdsBackend(Ads);
         if (startServices) StartServices();
     }
 
