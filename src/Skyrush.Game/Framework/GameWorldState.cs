@@ -128,6 +128,8 @@ public sealed class GameWorldState : EngineSystem
     public bool reviewMode;
     public bool remoteConfigReady;
     public IFirebaseRemoteConfigService? remoteConfigSubscribedTo;
+    /// <summary>The shipped remote parameters, read on first use (see <see cref="TarnRemoteConfig.ShippedRemoteDefaults"/>).</summary>
+    public Dictionary<string, string>? shippedRemoteDefaults;
     public Action? onRemoteConfigFetched;
     public readonly List<Action> whenSdkStarted = new();
     public bool sdkStartSubscribed;
