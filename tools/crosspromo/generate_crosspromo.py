@@ -3,7 +3,7 @@
 
 The stand-in promotes a few of our other games: each has a square creative, a standard and a wide
 banner and a tall interstitial picture (plain PNG posters in the game's colours), a short looping square video (stripes sliding over the
-same colours, encoded by ffmpeg from frames made here), and two host pages (banner and interstitial)
+same colours and a ball crossing it, encoded by ffmpeg from frames made here), and two host pages (banner and interstitial)
 that the ad views fill with the downloaded creative.
 
 The video is encoded with ffmpeg's own MPEG-4 encoder in bit-exact mode on one thread, so the same
@@ -85,11 +85,18 @@ def video_frames(background, accent, stripes):
     size = VIDEO_SIZE
     band = max(1, size // (stripes * 2 + 1))
     frames = bytearray()
+    radius = size // 8
     for f in range(VIDEO_FRAMES):
         pixel = striped(size, size, background, accent, stripes, shift=(f * 2 * band) // VIDEO_FRAMES)
+        # A white ball crosses the square once per loop, so every frame differs at a glance.
+        cx = radius + 4 + (f * (size - 2 * radius - 8)) // (VIDEO_FRAMES - 1)
+        cy = size // 2
         for y in range(size):
             for x in range(size):
-                frames.extend(pixel(x, y))
+                if (x - cx) * (x - cx) + (y - cy) * (y - cy) <= radius * radius:
+                    frames.extend(b"\xff\xff\xff")
+                else:
+                    frames.extend(pixel(x, y))
     return bytes(frames)
 
 
