@@ -21,11 +21,30 @@ public sealed class CrossPromoShowcase : Component
     public Unit show = Unit.Square;
 
     private bool done;
+    private InteractiveIconsUiOverlay? overlay;
+    private UICrossPromoController? square;
 
     protected override void Awake() => SceneManager.Current.LoadScene("Main", additive: true);
 
     protected override void Update()
     {
+        if (overlay != null && AllIconsReady())
+        {
+            // The overlay takes what is ready; for the picture every app's icon should be in.
+            overlay.ShowAll();
+            overlay = null;
+        }
+
+        if (square?.currentAd is { AutoDisplayNextCreation: true } playing)
+        {
+            // One creative keeps looping, so screenshots a few frames apart show the same video moving.
+            playing.AutoDisplayNextCreation = false;
+            if (playing.videoPlayer != null)
+            {
+                playing.videoPlayer.IsLooping = true;
+            }
+        }
+
         if (done)
         {
             return;
@@ -55,6 +74,7 @@ public sealed class CrossPromoShowcase : Component
         {
             case Unit.Square when service.IsAdAvailable(AdUnit.EmbeddedSquare) && UIFailScreen.instance != null:
                 done = true;
+                square = UIFailScreen.instance.crossPromo;
                 UIFailScreen.instance.Show();
                 break;
             case Unit.Interstitial when service.IsAdAvailable(AdUnit.Interstitial):
@@ -109,7 +129,25 @@ public sealed class CrossPromoShowcase : Component
             iconRect.SizeDelta = new Vector2(200f, 200f);
         }
 
-        var overlay = row.AddComponent<InteractiveIconsUiOverlay>();
-        overlay.ShowAll();
+        overlay = row.AddComponent<InteractiveIconsUiOverlay>();
+    }
+
+    private static bool AllIconsReady()
+    {
+        var queue = Core.GetService<CrossPromoService>()?.interactiveIconsController.GetQueue("default");
+        if (queue == null || queue.queue.Count == 0)
+        {
+            return false;
+        }
+
+        foreach (var element in queue.queue)
+        {
+            if (element.CurrentContent?.Video?.IsReady != true)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -134,6 +134,5 @@ public abstract class AdUnitControllerBase : IAdUnitController
     }
 
     /// <summary>The ad object this unit shows for a ready element.</summary>
-    protected virtual IAd CreateAd(AdData data, string placement) =>
-        new CrossPromoAd(service, SupportedAdUnit, DisplayedAdInfo.FromAdData(data, placement), data);
+    protected abstract IAd CreateAd(AdData data, string placement);
 }

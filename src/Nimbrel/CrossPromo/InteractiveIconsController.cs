@@ -33,7 +33,7 @@ public class InteractiveIconsController : AdUnitControllerBase
         {
             if (!IsOnScreen(next.internalIdentifier))
             {
-                var icon = new InteractiveIcon(service, this, next.CurrentContent?.Video?.LocalUri ?? string.Empty, DisplayedAdInfo.FromAdData(next, placement));
+                var icon = (InteractiveIcon)CreateAd(next, placement);
                 icons[icon.id] = icon;
                 Log.InfoFormat("[CP] Add icon id to icons. Id: {0} {1}", icon.id, icon.asset);
                 queue.Advance();
@@ -48,6 +48,9 @@ public class InteractiveIconsController : AdUnitControllerBase
             }
         }
     }
+
+    protected override IAd CreateAd(AdData data, string placement) =>
+        new InteractiveIcon(service, this, data.CurrentContent?.Video?.LocalUri ?? string.Empty, DisplayedAdInfo.FromAdData(data, placement));
 
     public void OnAdUnloaded(string adId)
     {

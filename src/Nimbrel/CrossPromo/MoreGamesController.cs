@@ -128,6 +128,8 @@ public class MoreGamesController : AdUnitControllerBase, IMoreGamesController
         return currentAd;
     }
 
+    protected override IAd CreateAd(AdData data, string placement) => GetAdForPlacement(placement)!;
+
     public void ShowMoreGames()
     {
         if (isDisplaying)
