@@ -98,7 +98,8 @@ public class MoreGamesController : AdUnitControllerBase, IMoreGamesController
             return;
         }
 
-        var url = contentUrl.StartsWith("http://", StringComparison.Ordinal) ? "https://" + contentUrl["http://".Length..] : contentUrl;
+        // Pages travel over https; only a server on this machine (a stand-in or a test's) may answer plain http.
+        var url = contentUrl.StartsWith("http://", StringComparison.Ordinal) && !IsLoopback(contentUrl) ? "https://" + contentUrl["http://".Length..] : contentUrl;
         assets.DownloadTemporaryResource(
             url,
             AssetsDownloadManager.ResourceVersion,
@@ -305,6 +306,9 @@ public class MoreGamesController : AdUnitControllerBase, IMoreGamesController
         page?.Destroy();
         currentAd = null;
     }
+
+    private static bool IsLoopback(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback;
 
     private static T? Read<T>(string data)
         where T : class

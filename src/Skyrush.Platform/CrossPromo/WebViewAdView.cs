@@ -109,7 +109,11 @@ public sealed class WebViewAdView : Component
     internal void Unload(bool overridden)
     {
         closed = true;
-        SceneObject.Destroy(Owner);
+        if (!Owner.IsDestroyed)
+        {
+            SceneObject.Destroy(Owner);
+        }
+
         Report(overridden ? "override" : "unloaded", string.Empty);
         if (overridden)
         {

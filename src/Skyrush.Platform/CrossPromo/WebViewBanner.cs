@@ -35,9 +35,8 @@ public static class WebViewBanner
         var state = WebViewPluginState.Current;
         var banner = state.Banner;
         state.Banner = null;
-        if (banner != null && Skyrush.Engine.Component.Alive(banner))
-        {
-            banner.Unload(overridden: false);
-        }
+
+        // Also a banner whose page was refused: the ad is told it is gone, so its controller forgets it.
+        banner?.Unload(overridden: false);
     }
 }

@@ -68,7 +68,10 @@ public sealed class InteractiveIconsUiOverlay : Component
         {
             foreach (var element in iconElements)
             {
-                element.GetComponent<RectTransform>()?.SetSize(IconSize, IconSize);
+                if (element.GetComponent<RectTransform>() is { } rect)
+                {
+                    rect.SizeDelta = new System.Numerics.Vector2(IconSize, IconSize);
+                }
             }
         }
 
