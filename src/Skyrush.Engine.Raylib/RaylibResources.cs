@@ -58,7 +58,7 @@ public sealed class RaylibResources : IDisposable
         {
             if (e.Target != null) RL.UnloadRenderTexture(e.Target.Value);
             e.Target = RL.LoadRenderTexture(rt.Width, rt.Height);
-            RL.SetTextureFilter(e.Target.Value.Texture, TextureFilter.Bilinear);
+            RL.SetTextureFilter(e.Target.Value.Texture, rt.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             e.Version = -1;
         }
         // Pixels written into a render texture (video frames) go up bottom row first, as render targets are read.

@@ -23,6 +23,9 @@ public sealed class SteadyRaceFrameTests
         GameRandom.InitState(1234);
         game.BootMainScene();
         Assert.True(game.StepUntil(GameEvents.GameState.MENU, 120), "the game did not reach the menu");
+        // The ad network's start and first loads (the banner strip coming up) happen once, before the steady frames.
+        var ads = Skyrush.Platform.Ads.MediationPlatform.Current;
+        Assert.True(game.StepUntil(() => ads.Banner != null && ads.HasRewarded && ads.HasInterstitial, 900, 1f / 30f), "the adverts did not load");
         GameEvents.EnterLevelBegin();
         game.StepFrames(180, 1f / 60f);
         Assert.Equal(GameEvents.GameState.PLAYING, GameEvents.gameState);

@@ -15,10 +15,11 @@ namespace Skyrush.Game.Tests.Framework;
 /// </summary>
 internal sealed class AdHost : IDisposable
 {
-    public AdHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true, bool consent = true)
+    public AdHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true, bool consent = true, bool scriptedAds = true)
     {
         Game = new GameHarness(consent: consent ? true : null, remote: remote);
-        PLSDK.SetAdsBackend(Ads);
+        // Without scripted mechanisms the SDK's own run over the desktop ad network.
+        if (scriptedAds) PLSDK.SetAdsBackend(Ads);
         if (startServices) StartServices();
     }
 
