@@ -77,9 +77,11 @@ public sealed class CrossPromoShowcase : Component
                 square = UIFailScreen.instance.crossPromo;
                 UIFailScreen.instance.Show();
                 break;
-            case Unit.Interstitial when service.IsAdAvailable(AdUnit.Interstitial):
+            case Unit.Interstitial when service.IsAdAvailable(AdUnit.Interstitial) && Velmora.Pulse.PLSDK.InitializationComplete:
+                // Through the ad mix, as the game's own interstitials go; the run's remote values set the mix to
+                // try a cross-promotion interstitial first.
                 done = true;
-                service.GetAd<Interstitial>()?.Show();
+                Velmora.Pulse.PLSDK.ShowInterstitial("I_COLLECT");
                 break;
             case Unit.Icons when service.IsAdAvailable(AdUnit.EmbeddedSquare):
                 done = true;
