@@ -21,6 +21,7 @@ GENERATORS = [
     "tools/screen_animations.py",
     "tools/track/generate_track.py",
     "tools/crosspromo/generate_crosspromo.py",
+    "tools/bonus/generate_bonus.py",
 ]
 
 

@@ -82,6 +82,12 @@ public class UIBonusLevelOffer : UIBaseScreen
         playButtonAd?.SetActive(true);
     }
 
+    public override void OnShowAnimationFinished()
+    {
+        StartGif();
+        base.OnShowAnimationFinished();
+    }
+
     /// <summary>The picture starts moving once the paper has landed.</summary>
     public void StartGif()
     {
