@@ -15,9 +15,9 @@ namespace Skyrush.Game.Tests.Framework;
 /// </summary>
 internal sealed class AdHost : IDisposable
 {
-    public AdHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true, bool consent = true, bool scriptedAds = true)
+    public AdHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true, bool consent = true, bool scriptedAds = true, string? userDir = null)
     {
-        Game = new GameHarness(consent: consent ? true : null, remote: remote);
+        Game = new GameHarness(consent: consent ? true : null, remote: remote, userDir: userDir);
         // Without scripted mechanisms the SDK's own run over the desktop ad network.
         if (scriptedAds) PLSDK.SetAdsBackend(Ads);
         if (startServices) StartServices();

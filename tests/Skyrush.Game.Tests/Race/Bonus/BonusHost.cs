@@ -16,11 +16,11 @@ internal sealed class BonusHost : IDisposable
 {
     public const float Dt = 1f / 30f;
 
-    public BonusHost(IReadOnlyDictionary<string, string>? remote = null)
+    public BonusHost(IReadOnlyDictionary<string, string>? remote = null, string? userDir = null)
     {
         Screen.Width = 1080;
         Screen.Height = 1920;
-        Sdk = new AdHost(remote, startServices: false);
+        Sdk = new AdHost(remote, startServices: false, userDir: userDir);
         Sdk.Game.BootMainScene();
         Assert.True(StepUntil(() => UIMainScreen.instance is { isVisible: true }, 300), "no menu");
         Seconds(0.6f);
@@ -80,6 +80,37 @@ internal sealed class BonusHost : IDisposable
         else Tap(screen.collectButton!);
         Assert.True(StepUntil(() => GameEvents.gameState == GameEvents.GameState.MENU && !screen.isVisible, 150), $"level {level}: no reset");
         Seconds(0.6f);
+    }
+
+    /// <summary>Plays levels until the offer shows (the remote interval decides how many).</summary>
+    public void PlayUntilOffered()
+    {
+        for (int level = 1; level <= 6 && !Offer.isVisible; level++) WinAndCollect(level);
+        Assert.True(Offer.isVisible, "no offer");
+        Seconds(0.6f);
+    }
+
+    /// <summary>The rewarded advert the offer asked for is shown and watched to the end, or closed early.</summary>
+    public void AnswerAdvert(string placement, bool watched)
+    {
+        Assert.Contains("show-rv:" + placement, Ads.Calls);
+        Ads.DisplayVideo(placement);
+        if (watched) Ads.WatchVideo();
+        else Ads.CancelVideo();
+    }
+
+    /// <summary>Plays an open smash run to its end without a tap and collects its pay.</summary>
+    public void RunAndCollect()
+    {
+        Assert.True(StepUntil(() => BonusLevelCharacter.instance != null, 30), "no runner");
+        Tap(Button("StartArea"));
+        Assert.True(StepUntil(() => GameEvents.gameState == GameEvents.GameState.PLAYING, 90), "the run did not begin");
+        Assert.True(StepUntil(() => GameEvents.gameState == GameEvents.GameState.COMPLETE, 60 * 30), "the run did not end");
+        var complete = UICompleteScreen.instance!;
+        Assert.True(StepUntil(() => complete.isVisible && complete.moneyEarned >= complete.levelAmount, 150), "no complete screen");
+        Seconds(0.3f);
+        Tap(complete.bonusCollectButton!);
+        Assert.True(StepUntil(() => GameEvents.gameState == GameEvents.GameState.MENU && !complete.isVisible, 150), "no reset after the collect");
     }
 
     public void Dispose() => Sdk.Dispose();
