@@ -44,7 +44,7 @@ def build(ui):
             for i, (dx, dy) in enumerate([(-90, 60), (80, 90), (100, -40), (-70, -70)])]),
     ])
 
-    paper = node("Paper", rt((0.5, 0.5), (0.5, 0.5), (0, 120), (900, 1240)),
+    paper = node("Paper", rt((0.5, 0.5), (0.5, 0.5), (0, 170), (900, 1240)),
                  [image(PAPER, 24, shadow=(22, "#0B1A3366"), outline=(6, INK))], [
         node("Masthead", rt((0.5, 1), (0.5, 1), (0, -40), (840, 130)),
              [text("THE DAILY SMASH", 96, color=INK, outline=None, shadow=False)]),
@@ -67,11 +67,11 @@ def build(ui):
     children = [
         node("Dim", stretch(), [image(ui.DIM)]),
         paper,
-        ui.big_button("Play", rt((0.5, 0), (0.5, 0), (0, 250), (720, 170)), ui.GREEN, ui.GREEN_D, "PLAY", [ui.call("BonusLevelOffer", "Accept")],
+        ui.big_button("Play", rt((0.5, 0), (0.5, 0), (0, 320), (720, 170)), ui.GREEN, ui.GREEN_D, "PLAY", [ui.call("BonusLevelOffer", "Accept")],
                       id="offerPlay", size=80, children=[
                           node("Ad", rt((0, 0.5), (0.5, 0.5), (80, 0), (96, 70)), [image(ui.WHITE, 18)],
                                [label("Play", ">", 54, color=ui.GREEN_D, outline=None, shadow=False)])]),
-        node("NoThanks", rt((0.5, 0), (0.5, 0), (0, 110), (520, 100)), [image("#00000000"), ui.button_comp([ui.call("BonusLevelOffer", "Dismiss")])],
+        node("NoThanks", rt((0.5, 0), (0.5, 0), (0, 200), (520, 100)), [image("#00000000"), ui.button_comp([ui.call("BonusLevelOffer", "Dismiss")])],
              [label("Label", "No thanks", 50, ow=3)], id="offerDecline"),
     ]
 
