@@ -359,37 +359,45 @@ public sealed partial class PhysicsWorld : EngineSystem
         return b.solverDynamic ? b.velocity + Vector3.Cross(b.angularVelocity, r) : b.kinVel + Vector3.Cross(b.kinAngVel, r);
     }
 
-    private static Vector3 PushVelocityAt(RigidBody? b, Vector3 r) =>
-        b != null && b.solverDynamic ? b.pseudoV + Vector3.Cross(b.pseudoW, r) : Vector3.Zero;
-
-    private static float InverseMassAlong(RigidBody? b, Vector3 r, Vector3 n)
-    {
-        if (b == null || !b.solverDynamic) return 0f;
-        var rn = Vector3.Cross(r, n);
-        return b.invMass * Vector3.Dot(n * b.linMask, n) + Vector3.Dot(rn, b.InvInertiaMul(rn));
-    }
-
     private void AddContact(RigidBody? a, RigidBody? b, ContactPair pair, Vector3 point, Vector3 n, float sep, float friction, float bounce, float dt)
     {
         if (contactCount == contacts.Length) Array.Resize(ref contacts, contacts.Length * 2);
         ref var c = ref contacts[contactCount++];
-        c.A = a;
-        c.B = b;
+        var ra = a != null ? point - a.position : Vector3.Zero;
+        var rb = b != null ? point - b.position : Vector3.Zero;
+        var da = a != null && a.solverDynamic ? a : null;
+        var db = b != null && b.solverDynamic ? b : null;
+        c.A = da;
+        c.B = db;
         c.Pair = pair;
-        c.RA = a != null ? point - a.position : Vector3.Zero;
-        c.RB = b != null ? point - b.position : Vector3.Zero;
         c.Normal = n;
-        var k = InverseMassAlong(a, c.RA, n) + InverseMassAlong(b, c.RB, n);
-        c.NormalMass = k > 1e-9f ? 1f / k : 0f;
-        var vrel = VelocityAt(b, c.RB) - VelocityAt(a, c.RA);
+        var vrel = VelocityAt(b, rb) - VelocityAt(a, ra);
         var vn = Vector3.Dot(vrel, n);
         var vt = vrel - n * vn;
         c.T1 = vt.LengthSquared() > 1e-6f ? Vector3.Normalize(vt) : Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY));
         c.T2 = Vector3.Cross(n, c.T1);
-        var k1 = InverseMassAlong(a, c.RA, c.T1) + InverseMassAlong(b, c.RB, c.T1);
-        var k2 = InverseMassAlong(a, c.RA, c.T2) + InverseMassAlong(b, c.RB, c.T2);
-        c.TangentMass1 = k1 > 1e-9f ? 1f / k1 : 0f;
-        c.TangentMass2 = k2 > 1e-9f ? 1f / k2 : 0f;
+        c.LinA = da != null ? da.linMask * da.invMass : Vector3.Zero;
+        c.LinB = db != null ? db.linMask * db.invMass : Vector3.Zero;
+        c.ArmAN = Vector3.Cross(ra, n);
+        c.ArmBN = Vector3.Cross(rb, n);
+        c.ArmA1 = Vector3.Cross(ra, c.T1);
+        c.ArmB1 = Vector3.Cross(rb, c.T1);
+        c.ArmA2 = Vector3.Cross(ra, c.T2);
+        c.ArmB2 = Vector3.Cross(rb, c.T2);
+        c.TurnAN = da != null ? da.InvInertiaMul(c.ArmAN) : Vector3.Zero;
+        c.TurnBN = db != null ? db.InvInertiaMul(c.ArmBN) : Vector3.Zero;
+        c.TurnA1 = da != null ? da.InvInertiaMul(c.ArmA1) : Vector3.Zero;
+        c.TurnB1 = db != null ? db.InvInertiaMul(c.ArmB1) : Vector3.Zero;
+        c.TurnA2 = da != null ? da.InvInertiaMul(c.ArmA2) : Vector3.Zero;
+        c.TurnB2 = db != null ? db.InvInertiaMul(c.ArmB2) : Vector3.Zero;
+        // Kinematic sides keep their speed through the solve: their share of the relative speed is fixed.
+        var kin = (db == null ? VelocityAt(b, rb) : Vector3.Zero) - (da == null ? VelocityAt(a, ra) : Vector3.Zero);
+        c.KinematicN = Vector3.Dot(kin, n);
+        c.Kinematic1 = Vector3.Dot(kin, c.T1);
+        c.Kinematic2 = Vector3.Dot(kin, c.T2);
+        c.NormalMass = Inverse(EffectiveMass(n, c.LinA, c.ArmAN, c.TurnAN) + EffectiveMass(n, c.LinB, c.ArmBN, c.TurnBN));
+        c.TangentMass1 = Inverse(EffectiveMass(c.T1, c.LinA, c.ArmA1, c.TurnA1) + EffectiveMass(c.T1, c.LinB, c.ArmB1, c.TurnB1));
+        c.TangentMass2 = Inverse(EffectiveMass(c.T2, c.LinA, c.ArmA2, c.TurnA2) + EffectiveMass(c.T2, c.LinB, c.ArmB2, c.TurnB2));
         c.Friction = friction;
         // A bounce turns round in the step that would reach the surface (at most one step early).
         if (bounce > 0f && vn < -1f && sep <= -vn * dt) c.VelocityTarget = -bounce * vn;
@@ -398,33 +406,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Impulse = c.Impulse1 = c.Impulse2 = c.PushImpulse = 0f;
     }
 
-    private static void Apply(RigidBody? a, RigidBody? b, Vector3 ra, Vector3 rb, Vector3 p)
-    {
-        if (b != null && b.solverDynamic)
-        {
-            b.velocity += p * b.invMass * b.linMask;
-            b.angularVelocity += b.InvInertiaMul(Vector3.Cross(rb, p));
-        }
-        if (a != null && a.solverDynamic)
-        {
-            a.velocity -= p * a.invMass * a.linMask;
-            a.angularVelocity -= a.InvInertiaMul(Vector3.Cross(ra, p));
-        }
-    }
+    private static float EffectiveMass(Vector3 d, Vector3 lin, Vector3 arm, Vector3 turn) => Vector3.Dot(d * lin, d) + Vector3.Dot(arm, turn);
 
-    private static void ApplyPush(RigidBody? a, RigidBody? b, Vector3 ra, Vector3 rb, Vector3 p)
-    {
-        if (b != null && b.solverDynamic)
-        {
-            b.pseudoV += p * b.invMass * b.linMask;
-            b.pseudoW += b.InvInertiaMul(Vector3.Cross(rb, p));
-        }
-        if (a != null && a.solverDynamic)
-        {
-            a.pseudoV -= p * a.invMass * a.linMask;
-            a.pseudoW -= a.InvInertiaMul(Vector3.Cross(ra, p));
-        }
-    }
+    private static float Inverse(float k) => k > 1e-9f ? 1f / k : 0f;
 
     private void Solve(float dt)
     {
@@ -436,6 +420,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             j.Prepare(dt);
             jointCount++;
         }
+        var all = contacts.AsSpan(0, contactCount);
         for (int it = 0; it < SolverIterations; it++)
         {
             if (jointCount > 0)
@@ -444,41 +429,86 @@ public sealed partial class PhysicsWorld : EngineSystem
                     var j = joints[i];
                     if (j.Usable && (j.body!.solverDynamic || (j.connected?.solverDynamic ?? false))) j.Solve();
                 }
-            for (int i = 0; i < contactCount; i++)
-            {
-                ref var c = ref contacts[i];
-                var vrel = VelocityAt(c.B, c.RB) - VelocityAt(c.A, c.RA);
-                var maxF = c.Friction * c.Impulse;
-                var l1 = -Vector3.Dot(vrel, c.T1) * c.TangentMass1;
-                var o1 = c.Impulse1;
-                c.Impulse1 = Math.Clamp(o1 + l1, -maxF, maxF);
-                var l2 = -Vector3.Dot(vrel, c.T2) * c.TangentMass2;
-                var o2 = c.Impulse2;
-                c.Impulse2 = Math.Clamp(o2 + l2, -maxF, maxF);
-                Apply(c.A, c.B, c.RA, c.RB, c.T1 * (c.Impulse1 - o1) + c.T2 * (c.Impulse2 - o2));
-
-                vrel = VelocityAt(c.B, c.RB) - VelocityAt(c.A, c.RA);
-                var vn = Vector3.Dot(vrel, c.Normal);
-                var ln = c.NormalMass * (c.VelocityTarget - vn);
-                var on = c.Impulse;
-                c.Impulse = MathF.Max(0f, on + ln);
-                Apply(c.A, c.B, c.RA, c.RB, c.Normal * (c.Impulse - on));
-
-                if (c.PushTarget > 0f)
-                {
-                    var pv = Vector3.Dot(PushVelocityAt(c.B, c.RB) - PushVelocityAt(c.A, c.RA), c.Normal);
-                    var lp = c.NormalMass * (c.PushTarget - pv);
-                    var op = c.PushImpulse;
-                    c.PushImpulse = MathF.Max(0f, op + lp);
-                    ApplyPush(c.A, c.B, c.RA, c.RB, c.Normal * (c.PushImpulse - op));
-                }
-            }
+            for (int i = 0; i < all.Length; i++) SolveContact(ref all[i]);
         }
-        for (int i = 0; i < contactCount; i++)
+        for (int i = 0; i < all.Length; i++)
         {
-            ref var c = ref contacts[i];
+            ref var c = ref all[i];
             c.Pair.Impulse += c.Normal * c.Impulse + c.T1 * c.Impulse1 + c.T2 * c.Impulse2;
             c.Pair = null!;
+            c.A = c.B = null;
+        }
+    }
+
+    private static void SolveContact(ref ContactConstraint c)
+    {
+        var a = c.A;
+        var b = c.B;
+        // Friction first, bounded by the normal impulse of the last iteration.
+        float v1 = c.Kinematic1, v2 = c.Kinematic2;
+        if (b != null)
+        {
+            v1 += Vector3.Dot(b.velocity, c.T1) + Vector3.Dot(b.angularVelocity, c.ArmB1);
+            v2 += Vector3.Dot(b.velocity, c.T2) + Vector3.Dot(b.angularVelocity, c.ArmB2);
+        }
+        if (a != null)
+        {
+            v1 -= Vector3.Dot(a.velocity, c.T1) + Vector3.Dot(a.angularVelocity, c.ArmA1);
+            v2 -= Vector3.Dot(a.velocity, c.T2) + Vector3.Dot(a.angularVelocity, c.ArmA2);
+        }
+        var maxF = c.Friction * c.Impulse;
+        var o1 = c.Impulse1;
+        c.Impulse1 = Math.Clamp(o1 - v1 * c.TangentMass1, -maxF, maxF);
+        var o2 = c.Impulse2;
+        c.Impulse2 = Math.Clamp(o2 - v2 * c.TangentMass2, -maxF, maxF);
+        float d1 = c.Impulse1 - o1, d2 = c.Impulse2 - o2;
+        var p = c.T1 * d1 + c.T2 * d2;
+        if (b != null)
+        {
+            b.velocity += p * c.LinB;
+            b.angularVelocity += c.TurnB1 * d1 + c.TurnB2 * d2;
+        }
+        if (a != null)
+        {
+            a.velocity -= p * c.LinA;
+            a.angularVelocity -= c.TurnA1 * d1 + c.TurnA2 * d2;
+        }
+
+        float vn = c.KinematicN;
+        if (b != null) vn += Vector3.Dot(b.velocity, c.Normal) + Vector3.Dot(b.angularVelocity, c.ArmBN);
+        if (a != null) vn -= Vector3.Dot(a.velocity, c.Normal) + Vector3.Dot(a.angularVelocity, c.ArmAN);
+        var on = c.Impulse;
+        c.Impulse = MathF.Max(0f, on + c.NormalMass * (c.VelocityTarget - vn));
+        var dn = c.Impulse - on;
+        if (b != null)
+        {
+            b.velocity += c.Normal * dn * c.LinB;
+            b.angularVelocity += c.TurnBN * dn;
+        }
+        if (a != null)
+        {
+            a.velocity -= c.Normal * dn * c.LinA;
+            a.angularVelocity -= c.TurnAN * dn;
+        }
+
+        if (c.PushTarget > 0f)
+        {
+            float pv = 0f;
+            if (b != null) pv += Vector3.Dot(b.pseudoV, c.Normal) + Vector3.Dot(b.pseudoW, c.ArmBN);
+            if (a != null) pv -= Vector3.Dot(a.pseudoV, c.Normal) + Vector3.Dot(a.pseudoW, c.ArmAN);
+            var op = c.PushImpulse;
+            c.PushImpulse = MathF.Max(0f, op + c.NormalMass * (c.PushTarget - pv));
+            var dp = c.PushImpulse - op;
+            if (b != null)
+            {
+                b.pseudoV += c.Normal * dp * c.LinB;
+                b.pseudoW += c.TurnBN * dp;
+            }
+            if (a != null)
+            {
+                a.pseudoV -= c.Normal * dp * c.LinA;
+                a.pseudoW -= c.TurnAN * dp;
+            }
         }
     }
 
