@@ -18,6 +18,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     private const float PushBeta = 0.25f;
 
     private readonly List<Collider> colliders = new();
+    private readonly List<Collider> movers = new();     // move with a body or are character controllers
+    private readonly List<Collider> statics = new();    // everything else, in the static tree
+    private readonly StaticTree staticTree = new();
+    private Vector3[] staticMin = new Vector3[64], staticMax = new Vector3[64];
+    private int[] candidates = new int[64];
     private readonly List<RigidBody> bodies = new();
     private readonly List<Joint> joints = new();
     private readonly List<CharacterController> controllers = new();
@@ -32,8 +37,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int contactCount;
     private PairEvent[] events = new PairEvent[64];
     private int eventCount;
-    private bool orderDirty = true;
-    private bool attachDirty = true;
+    private bool moversChanged = true;
+    private bool staticsChanged = true;
     private int nextId = 1;
     private float stepDt = 0.02f;
 
@@ -92,7 +97,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.slot = colliders.Count;
         colliders.Add(c);
         if (c is CharacterController cc) controllers.Add(cc);
-        orderDirty = attachDirty = true;
+        Attach(c, FindBody(c));
+        Place(c);
+        MarkMassOfAncestors(c.Transform);
     }
 
     internal void RemoveCollider(Collider c)
@@ -104,25 +111,41 @@ public sealed partial class PhysicsWorld : EngineSystem
         colliders.RemoveAt(colliders.Count - 1);
         c.slot = -1;
         if (c is CharacterController cc) controllers.Remove(cc);
-        orderDirty = attachDirty = true;
+        // The collider keeps its body for the exit callbacks still to come; the body forgets it.
+        c.AttachedBody?.attached.Remove(c);
+        Unplace(c);
+        MarkMassOfAncestors(c.Transform);
     }
 
     internal void AddBody(RigidBody b)
     {
-        int depth = 0;
-        for (var t = b.Transform.Parent; t != null; t = t.Parent) depth++;
-        b.depth = depth;
-        // Parents first, so a child body's written pose is not moved by its parent's write.
-        int i = bodies.Count;
-        while (i > 0 && bodies[i - 1].depth > depth) i--;
-        bodies.Insert(i, b);
-        attachDirty = true;
+        b.depth = DepthOf(b.Transform);
+        InsertByDepth(b);
+        b.registered = true;
+        // Colliders below it that have no nearer body of their own now move with it.
+        ReattachBelow(b.Transform);
     }
 
     internal void RemoveBody(RigidBody b)
     {
         bodies.Remove(b);
-        attachDirty = true;
+        b.registered = false;
+        for (int i = b.attached.Count - 1; i >= 0; i--)
+        {
+            if (i >= b.attached.Count) continue;
+            var c = b.attached[i];
+            Attach(c, FindBody(c));
+            Place(c);
+        }
+    }
+
+    /// <summary>An object moved under another parent: its colliders may move with another body now.</summary>
+    internal void OnReparented(SceneObject obj)
+    {
+        ReparentBodies(obj.Transform);
+        ReattachBelow(obj.Transform);
+        // Mass comes from colliders below a body, which just changed for the old and the new parent's bodies.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].massDirty = true;
     }
 
     internal void AddJoint(Joint j) => joints.Add(j);
@@ -130,21 +153,135 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal List<Collider> Colliders => colliders;
 
-    private void ResolveAttachments()
+    private static int DepthOf(Transform t)
     {
-        attachDirty = false;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            RigidBody? found = null;
-            for (var t = c.Transform; t != null && found == null; t = t.Parent)
+        int depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) depth++;
+        return depth;
+    }
+
+    // Parents first, so a child body's written pose is not moved by its parent's write.
+    private void InsertByDepth(RigidBody b)
+    {
+        int i = bodies.Count;
+        while (i > 0 && bodies[i - 1].depth > b.depth) i--;
+        bodies.Insert(i, b);
+    }
+
+    private void ReparentBodies(Transform t)
+    {
+        var list = t.Owner.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is RigidBody { registered: true } b)
             {
-                var b = t.Owner.GetComponent<RigidBody>();
-                if (b != null && b.IsActiveAndEnabled) found = b;
+                bodies.Remove(b);
+                b.depth = DepthOf(b.Transform);
+                InsertByDepth(b);
             }
-            c.AttachedBody = found;
+        for (int i = 0; i < t.ChildCount; i++) ReparentBodies(t.GetChild(i));
+    }
+
+    private void ReattachBelow(Transform t)
+    {
+        var list = t.Owner.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider { slot: >= 0 } c)
+            {
+                Attach(c, FindBody(c));
+                Place(c);
+            }
+        for (int i = 0; i < t.ChildCount; i++) ReattachBelow(t.GetChild(i));
+    }
+
+    private static RigidBody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var list = t.Owner.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is RigidBody b && b.IsActiveAndEnabled) return b;
         }
-        for (int i = 0; i < bodies.Count; i++) bodies[i].massDirty = true;
+        return null;
+    }
+
+    private static void Attach(Collider c, RigidBody? body)
+    {
+        var old = c.AttachedBody;
+        if (old == body)
+        {
+            if (body != null && !body.attached.Contains(c)) body.attached.Add(c);
+            return;
+        }
+        if (old != null)
+        {
+            old.attached.Remove(c);
+            old.massDirty = true;
+        }
+        c.AttachedBody = body;
+        if (body != null)
+        {
+            body.attached.Add(c);
+            body.massDirty = true;
+        }
+    }
+
+    private static void MarkMassOfAncestors(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var list = p.Owner.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is RigidBody b) b.massDirty = true;
+        }
+    }
+
+    /// <summary>Files a registered collider with the movers or with the static tree, by whether it moves with something.</summary>
+    private void Place(Collider c)
+    {
+        if (c.IsMover)
+        {
+            if (c.moverSlot >= 0) return;
+            RemoveStatic(c);
+            c.moverSlot = movers.Count;
+            movers.Add(c);
+            moversChanged = true;
+        }
+        else
+        {
+            if (c.staticSlot >= 0) return;
+            RemoveMover(c);
+            c.staticSlot = statics.Count;
+            statics.Add(c);
+            staticsChanged = true;
+        }
+    }
+
+    private void Unplace(Collider c)
+    {
+        RemoveMover(c);
+        RemoveStatic(c);
+    }
+
+    private void RemoveMover(Collider c)
+    {
+        if (c.moverSlot < 0) return;
+        var last = movers[^1];
+        movers[c.moverSlot] = last;
+        last.moverSlot = c.moverSlot;
+        movers.RemoveAt(movers.Count - 1);
+        c.moverSlot = -1;
+        moversChanged = true;
+    }
+
+    private void RemoveStatic(Collider c)
+    {
+        if (c.staticSlot < 0) return;
+        var last = statics[^1];
+        statics[c.staticSlot] = last;
+        last.staticSlot = c.staticSlot;
+        statics.RemoveAt(statics.Count - 1);
+        c.staticSlot = -1;
+        staticsChanged = true;
     }
 
     // ---- the step ----
@@ -157,7 +294,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (dt <= 0f) return;
         stepDt = dt;
         StepCount++;
-        if (attachDirty) ResolveAttachments();
         PrepareBodies(dt);
         FindContacts(dt);
         Solve(dt);
@@ -220,23 +356,24 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void FindContacts(float dt)
     {
         contactCount = 0;
-        int n = colliders.Count;
+        UpdateStatics();
+        int n = movers.Count;
         if (order.Length < n)
         {
             var size = Math.Max(n, order.Length * 2);
             Array.Resize(ref order, size);
             Array.Resize(ref boxMin, size);
             Array.Resize(ref boxMax, size);
-            orderDirty = true;
+            moversChanged = true;
         }
-        if (orderDirty)
+        if (moversChanged)
         {
             for (int i = 0; i < n; i++) order[i] = i;
-            orderDirty = false;
+            moversChanged = false;
         }
         for (int i = 0; i < n; i++)
         {
-            var c = colliders[i];
+            var c = movers[i];
             ref readonly var s = ref c.CurrentShape();
             var grow = new Vector3(LinearSlop * 2f);
             var b = c.AttachedBody;
@@ -256,7 +393,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < n; i++)
         {
             int a = order[i];
-            var ca = colliders[a];
+            var ca = movers[a];
             if (!ca.IsActiveAndEnabled) continue;
             var maxA = boxMax[a];
             var minA = boxMin[a];
@@ -267,12 +404,54 @@ public sealed partial class PhysicsWorld : EngineSystem
                 if (minB.X > maxA.X) break;
                 var maxB = boxMax[bIdx];
                 if (minB.Y > maxA.Y || maxB.Y < minA.Y || minB.Z > maxA.Z || maxB.Z < minA.Z) continue;
-                var cb = colliders[bIdx];
+                var cb = movers[bIdx];
+                if (!cb.IsActiveAndEnabled) continue;
+                if (ca.id < cb.id) Consider(ca, cb, dt);
+                else Consider(cb, ca, dt);
+            }
+            int found = staticTree.Query(minA, maxA, staticMin, staticMax, ref candidates, 0);
+            for (int k = 0; k < found; k++)
+            {
+                var cb = statics[candidates[k]];
                 if (!cb.IsActiveAndEnabled) continue;
                 if (ca.id < cb.id) Consider(ca, cb, dt);
                 else Consider(cb, ca, dt);
             }
         }
+    }
+
+    /// <summary>
+    /// Static colliders keep their bounds and tree from step to step: the tree is built again when the set
+    /// changes and refitted when one of them was moved (by a script, or by a parent without a body).
+    /// </summary>
+    private void UpdateStatics()
+    {
+        int n = statics.Count;
+        if (staticMin.Length < n)
+        {
+            var size = Math.Max(n, staticMin.Length * 2);
+            Array.Resize(ref staticMin, size);
+            Array.Resize(ref staticMax, size);
+            staticsChanged = true;
+        }
+        bool moved = false;
+        var grow = new Vector3(LinearSlop * 2f);
+        for (int i = 0; i < n; i++)
+        {
+            var c = statics[i];
+            ref readonly var s = ref c.CurrentShape();
+            if (!staticsChanged && c.treeBuilds == c.shapeBuilds) continue;
+            c.treeBuilds = c.shapeBuilds;
+            staticMin[i] = s.Min - grow;
+            staticMax[i] = s.Max + grow;
+            moved = true;
+        }
+        if (staticsChanged)
+        {
+            staticTree.Build(staticMin, staticMax, n);
+            staticsChanged = false;
+        }
+        else if (moved) staticTree.Refit(staticMin, staticMax);
     }
 
     private static bool Jointed(RigidBody a, RigidBody b)
