@@ -550,27 +550,37 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.B = db;
         c.Pair = pair;
         c.Normal = n;
-        var vrel = VelocityAt(b, rb) - VelocityAt(a, ra);
+        var velB = VelocityAt(b, rb);
+        var velA = VelocityAt(a, ra);
+        var vrel = velB - velA;
         var vn = Vector3.Dot(vrel, n);
         var vt = vrel - n * vn;
         c.T1 = vt.LengthSquared() > 1e-6f ? Vector3.Normalize(vt) : Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY));
         c.T2 = Vector3.Cross(n, c.T1);
-        c.LinA = da != null ? da.linMask * da.invMass : Vector3.Zero;
-        c.LinB = db != null ? db.linMask * db.invMass : Vector3.Zero;
         c.ArmAN = Vector3.Cross(ra, n);
         c.ArmBN = Vector3.Cross(rb, n);
         c.ArmA1 = Vector3.Cross(ra, c.T1);
         c.ArmB1 = Vector3.Cross(rb, c.T1);
         c.ArmA2 = Vector3.Cross(ra, c.T2);
         c.ArmB2 = Vector3.Cross(rb, c.T2);
-        c.TurnAN = da != null ? da.InvInertiaMul(c.ArmAN) : Vector3.Zero;
-        c.TurnBN = db != null ? db.InvInertiaMul(c.ArmBN) : Vector3.Zero;
-        c.TurnA1 = da != null ? da.InvInertiaMul(c.ArmA1) : Vector3.Zero;
-        c.TurnB1 = db != null ? db.InvInertiaMul(c.ArmB1) : Vector3.Zero;
-        c.TurnA2 = da != null ? da.InvInertiaMul(c.ArmA2) : Vector3.Zero;
-        c.TurnB2 = db != null ? db.InvInertiaMul(c.ArmB2) : Vector3.Zero;
+        if (da != null)
+        {
+            c.LinA = da.linMask * da.invMass;
+            c.TurnAN = da.InvInertiaMul(c.ArmAN);
+            c.TurnA1 = da.InvInertiaMul(c.ArmA1);
+            c.TurnA2 = da.InvInertiaMul(c.ArmA2);
+        }
+        else c.LinA = c.TurnAN = c.TurnA1 = c.TurnA2 = Vector3.Zero;
+        if (db != null)
+        {
+            c.LinB = db.linMask * db.invMass;
+            c.TurnBN = db.InvInertiaMul(c.ArmBN);
+            c.TurnB1 = db.InvInertiaMul(c.ArmB1);
+            c.TurnB2 = db.InvInertiaMul(c.ArmB2);
+        }
+        else c.LinB = c.TurnBN = c.TurnB1 = c.TurnB2 = Vector3.Zero;
         // Kinematic sides keep their speed through the solve: their share of the relative speed is fixed.
-        var kin = (db == null ? VelocityAt(b, rb) : Vector3.Zero) - (da == null ? VelocityAt(a, ra) : Vector3.Zero);
+        var kin = (db == null ? velB : Vector3.Zero) - (da == null ? velA : Vector3.Zero);
         c.KinematicN = Vector3.Dot(kin, n);
         c.Kinematic1 = Vector3.Dot(kin, c.T1);
         c.Kinematic2 = Vector3.Dot(kin, c.T2);
@@ -608,7 +618,13 @@ public sealed partial class PhysicsWorld : EngineSystem
                     var j = joints[i];
                     if (j.Usable && (j.body!.solverDynamic || (j.connected?.solverDynamic ?? false))) j.Solve();
                 }
-            for (int i = 0; i < all.Length; i++) SolveContact(ref all[i]);
+            for (int i = 0; i < all.Length;)
+            {
+                int end = i + 1;
+                while (end < all.Length && all[end].Pair == all[i].Pair) end++;
+                SolveRun(all[i..end]);
+                i = end;
+            }
         }
         for (int i = 0; i < all.Length; i++)
         {
@@ -619,76 +635,71 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    private static void SolveContact(ref ContactConstraint c)
+    /// <summary>
+    /// One pass over the contacts of one pair (they sit side by side and share both bodies): the bodies'
+    /// speeds are read once, carried through the points in order, and written once.
+    /// </summary>
+    private static void SolveRun(Span<ContactConstraint> run)
     {
-        var a = c.A;
-        var b = c.B;
-        // Friction first, bounded by the normal impulse of the last iteration.
-        float v1 = c.Kinematic1, v2 = c.Kinematic2;
-        if (b != null)
+        var a = run[0].A;
+        var b = run[0].B;
+        Vector3 va = default, wa = default, vb = default, wb = default;
+        if (a != null) { va = a.velocity; wa = a.angularVelocity; }
+        if (b != null) { vb = b.velocity; wb = b.angularVelocity; }
+        bool push = false;
+        for (int i = 0; i < run.Length; i++)
         {
-            v1 += Vector3.Dot(b.velocity, c.T1) + Vector3.Dot(b.angularVelocity, c.ArmB1);
-            v2 += Vector3.Dot(b.velocity, c.T2) + Vector3.Dot(b.angularVelocity, c.ArmB2);
-        }
-        if (a != null)
-        {
-            v1 -= Vector3.Dot(a.velocity, c.T1) + Vector3.Dot(a.angularVelocity, c.ArmA1);
-            v2 -= Vector3.Dot(a.velocity, c.T2) + Vector3.Dot(a.angularVelocity, c.ArmA2);
-        }
-        var maxF = c.Friction * c.Impulse;
-        var o1 = c.Impulse1;
-        c.Impulse1 = Math.Clamp(o1 - v1 * c.TangentMass1, -maxF, maxF);
-        var o2 = c.Impulse2;
-        c.Impulse2 = Math.Clamp(o2 - v2 * c.TangentMass2, -maxF, maxF);
-        float d1 = c.Impulse1 - o1, d2 = c.Impulse2 - o2;
-        var p = c.T1 * d1 + c.T2 * d2;
-        if (b != null)
-        {
-            b.velocity += p * c.LinB;
-            b.angularVelocity += c.TurnB1 * d1 + c.TurnB2 * d2;
-        }
-        if (a != null)
-        {
-            a.velocity -= p * c.LinA;
-            a.angularVelocity -= c.TurnA1 * d1 + c.TurnA2 * d2;
-        }
+            ref var c = ref run[i];
+            // Friction first, bounded by the normal impulse of the last iteration.
+            var dv = vb - va;
+            var v1 = c.Kinematic1 + Vector3.Dot(dv, c.T1) + Vector3.Dot(wb, c.ArmB1) - Vector3.Dot(wa, c.ArmA1);
+            var v2 = c.Kinematic2 + Vector3.Dot(dv, c.T2) + Vector3.Dot(wb, c.ArmB2) - Vector3.Dot(wa, c.ArmA2);
+            var maxF = c.Friction * c.Impulse;
+            var o1 = c.Impulse1;
+            c.Impulse1 = Math.Clamp(o1 - v1 * c.TangentMass1, -maxF, maxF);
+            var o2 = c.Impulse2;
+            c.Impulse2 = Math.Clamp(o2 - v2 * c.TangentMass2, -maxF, maxF);
+            float d1 = c.Impulse1 - o1, d2 = c.Impulse2 - o2;
+            var p = c.T1 * d1 + c.T2 * d2;
+            vb += p * c.LinB;
+            wb += c.TurnB1 * d1 + c.TurnB2 * d2;
+            va -= p * c.LinA;
+            wa -= c.TurnA1 * d1 + c.TurnA2 * d2;
 
-        float vn = c.KinematicN;
-        if (b != null) vn += Vector3.Dot(b.velocity, c.Normal) + Vector3.Dot(b.angularVelocity, c.ArmBN);
-        if (a != null) vn -= Vector3.Dot(a.velocity, c.Normal) + Vector3.Dot(a.angularVelocity, c.ArmAN);
-        var on = c.Impulse;
-        c.Impulse = MathF.Max(0f, on + c.NormalMass * (c.VelocityTarget - vn));
-        var dn = c.Impulse - on;
-        if (b != null)
-        {
-            b.velocity += c.Normal * dn * c.LinB;
-            b.angularVelocity += c.TurnBN * dn;
+            var vn = c.KinematicN + Vector3.Dot(vb - va, c.Normal) + Vector3.Dot(wb, c.ArmBN) - Vector3.Dot(wa, c.ArmAN);
+            var on = c.Impulse;
+            c.Impulse = MathF.Max(0f, on + c.NormalMass * (c.VelocityTarget - vn));
+            var dn = c.Impulse - on;
+            var pn = c.Normal * dn;
+            vb += pn * c.LinB;
+            wb += c.TurnBN * dn;
+            va -= pn * c.LinA;
+            wa -= c.TurnAN * dn;
+            push |= c.PushTarget > 0f;
         }
-        if (a != null)
-        {
-            a.velocity -= c.Normal * dn * c.LinA;
-            a.angularVelocity -= c.TurnAN * dn;
-        }
+        if (a != null) { a.velocity = va; a.angularVelocity = wa; }
+        if (b != null) { b.velocity = vb; b.angularVelocity = wb; }
+        if (!push) return;
 
-        if (c.PushTarget > 0f)
+        // The overlap push works on its own pseudo speeds, apart from the real ones.
+        if (a != null) { va = a.pseudoV; wa = a.pseudoW; }
+        if (b != null) { vb = b.pseudoV; wb = b.pseudoW; }
+        for (int i = 0; i < run.Length; i++)
         {
-            float pv = 0f;
-            if (b != null) pv += Vector3.Dot(b.pseudoV, c.Normal) + Vector3.Dot(b.pseudoW, c.ArmBN);
-            if (a != null) pv -= Vector3.Dot(a.pseudoV, c.Normal) + Vector3.Dot(a.pseudoW, c.ArmAN);
+            ref var c = ref run[i];
+            if (c.PushTarget <= 0f) continue;
+            var pv = Vector3.Dot(vb - va, c.Normal) + Vector3.Dot(wb, c.ArmBN) - Vector3.Dot(wa, c.ArmAN);
             var op = c.PushImpulse;
             c.PushImpulse = MathF.Max(0f, op + c.NormalMass * (c.PushTarget - pv));
             var dp = c.PushImpulse - op;
-            if (b != null)
-            {
-                b.pseudoV += c.Normal * dp * c.LinB;
-                b.pseudoW += c.TurnBN * dp;
-            }
-            if (a != null)
-            {
-                a.pseudoV -= c.Normal * dp * c.LinA;
-                a.pseudoW -= c.TurnAN * dp;
-            }
+            var pp = c.Normal * dp;
+            vb += pp * c.LinB;
+            wb += c.TurnBN * dp;
+            va -= pp * c.LinA;
+            wa -= c.TurnAN * dp;
         }
+        if (a != null) { a.pseudoV = va; a.pseudoW = wa; }
+        if (b != null) { b.pseudoV = vb; b.pseudoW = wb; }
     }
 
     private void Integrate(float dt)
