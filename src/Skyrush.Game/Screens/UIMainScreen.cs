@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Skyrush.Engine;
 using Skyrush.Engine.UI;
+using Skyrush.Platform.Consent;
 using Tarn.Core;
 using Tarn.Race;
 using TarnRemoteConfig;
@@ -45,6 +46,7 @@ public class UIMainScreen : UIBaseScreen
 
     private bool moneySubscribed;
     private static bool startUpReported;
+    private bool readyWatched;
 
     /// <summary>When the player last went into the hero base, as a local-time tick count.</summary>
     public static long lastShopVisit
@@ -170,16 +172,35 @@ public class UIMainScreen : UIBaseScreen
 
     protected override void Update()
     {
-        if (!startUpReported && isVisible)
+        if (!startUpReported && !readyWatched && TakesTaps())
         {
-            // The start-up figure we track: process start to the first frame the menu takes a tap.
-            startUpReported = true;
-            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            EngineLog.Info("Menu ready " + since.TotalSeconds.ToString("F3", CultureInfo.InvariantCulture) + " s after start");
+            readyWatched = true;
+            StartRoutine(ReportReadyWhenShown());
         }
         if (startLabel == null) return;
         var text = GameManager.instance is { isBonusLevel: true } ? TapToJump : TapToStart;
         if (!ReferenceEquals(startLabel.Text, text)) startLabel.Text = text;
+    }
+
+    /// <summary>The menu is up, its buttons answer, and no privacy dialog covers it.</summary>
+    private bool TakesTaps()
+    {
+        if (!isVisible || ScreenConsentDialog.Current != null) return false;
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i].Interactable) return true;
+        return false;
+    }
+
+    // The start-up figure we track: process start to the first menu frame on screen that takes a tap.
+    private IEnumerator<object?> ReportReadyWhenShown()
+    {
+        // The end of the frame comes after it was drawn and shown.
+        yield return WaitForEndOfFrame.Instance;
+        readyWatched = false;
+        if (startUpReported || !TakesTaps()) yield break;
+        startUpReported = true;
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        EngineLog.Info("Menu ready " + since.TotalSeconds.ToString("F3", CultureInfo.InvariantCulture) + " s after start");
     }
 
     // ---- buttons bound in the scene ----
