@@ -20,13 +20,13 @@ public class UIMainScreen : UIBaseScreen
     public const string TapToStart = "TAP TO START";
     public const string TapToJump = "TAP TO JUMP";
 
-    public static UIMainScreen? instance;
+    public static UIMainScreen? instance { get => S.mainScreen; set => S.mainScreen = value; }
 
     /// <summary>Whether some shop set holds something new; the shop points this at itself when it exists.</summary>
-    public static Func<bool> shopHasNew = static () => false;
+    public static Func<bool> shopHasNew { get => S.shopHasNew; set => S.shopHasNew = value; }
 
     /// <summary>Takes the waiting bonus level; the bonus-level offer points this at itself when it exists.</summary>
-    public static Action acceptBonusLevel = static () => { };
+    public static Action acceptBonusLevel { get => S.acceptBonusLevel; set => S.acceptBonusLevel = value; }
 
     public UIText? startLabel;
     public SceneObject? fakeLeftButtonObject;
@@ -45,7 +45,6 @@ public class UIMainScreen : UIBaseScreen
     public RectTransform? upgradesContent;
 
     private bool moneySubscribed;
-    private static bool startUpReported;
     private bool readyWatched;
 
     /// <summary>When the player last went into the hero base, as a local-time tick count.</summary>
@@ -172,7 +171,7 @@ public class UIMainScreen : UIBaseScreen
 
     protected override void Update()
     {
-        if (!startUpReported && !readyWatched && TakesTaps())
+        if (!S.startUpReported && !readyWatched && TakesTaps())
         {
             readyWatched = true;
             StartRoutine(ReportReadyWhenShown());
@@ -197,8 +196,8 @@ public class UIMainScreen : UIBaseScreen
         // The end of the frame comes after it was drawn and shown.
         yield return WaitForEndOfFrame.Instance;
         readyWatched = false;
-        if (startUpReported || !TakesTaps()) yield break;
-        startUpReported = true;
+        if (S.startUpReported || !TakesTaps()) yield break;
+        S.startUpReported = true;
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         EngineLog.Info("Menu ready " + since.TotalSeconds.ToString("F3", CultureInfo.InvariantCulture) + " s after start");
     }
@@ -220,4 +219,6 @@ public class UIMainScreen : UIBaseScreen
     public void OnClickBonusGameOffer() => acceptBonusLevel();
 
     public void ShowAd() { }
+
+    private static GameWorldState S => GameWorldState.Current;
 }
