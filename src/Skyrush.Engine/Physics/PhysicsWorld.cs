@@ -22,7 +22,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> statics = new();    // everything else, in the static tree
     private readonly StaticTree staticTree = new();
     private Vector3[] staticMin = new Vector3[64], staticMax = new Vector3[64];
-    private int[] candidates = new int[64];
+    private int[] staticsFound = new int[64];
+    private PairCandidate[] candidatesList = new PairCandidate[256];
+    private int candidateCount;
     private readonly List<RigidBody> bodies = new();
     private readonly List<Joint> joints = new();
     private readonly List<CharacterController> controllers = new();
@@ -390,6 +392,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             while (j >= 0 && boxMin[order[j]].X > kx) { order[j + 1] = order[j]; j--; }
             order[j + 1] = key;
         }
+        candidateCount = 0;
         for (int i = 0; i < n; i++)
         {
             int a = order[i];
@@ -406,18 +409,36 @@ public sealed partial class PhysicsWorld : EngineSystem
                 if (minB.Y > maxA.Y || maxB.Y < minA.Y || minB.Z > maxA.Z || maxB.Z < minA.Z) continue;
                 var cb = movers[bIdx];
                 if (!cb.IsActiveAndEnabled) continue;
-                if (ca.id < cb.id) Consider(ca, cb, dt);
-                else Consider(cb, ca, dt);
+                AddCandidate(ca, cb, minA.X, minB.X);
             }
-            int found = staticTree.Query(minA, maxA, staticMin, staticMax, ref candidates, 0);
+            int found = staticTree.Query(minA, maxA, staticMin, staticMax, ref staticsFound, 0);
             for (int k = 0; k < found; k++)
             {
-                var cb = statics[candidates[k]];
+                var cb = statics[staticsFound[k]];
                 if (!cb.IsActiveAndEnabled) continue;
-                if (ca.id < cb.id) Consider(ca, cb, dt);
-                else Consider(cb, ca, dt);
+                AddCandidate(ca, cb, minA.X, staticMin[staticsFound[k]].X);
             }
         }
+        // Pairs are looked at in the order of one sweep along x over everything, so which contact and which
+        // trigger comes first in a step does not depend on how the colliders are stored.
+        var all = candidatesList.AsSpan(0, candidateCount);
+        all.Sort(new CandidateOrder());
+        for (int i = 0; i < all.Length; i++)
+        {
+            ref var c = ref all[i];
+            Consider(c.A, c.B, dt);
+            c.A = c.B = null!;
+        }
+    }
+
+    private void AddCandidate(Collider a, Collider b, float minXa, float minXb)
+    {
+        if (candidateCount == candidatesList.Length) Array.Resize(ref candidatesList, candidatesList.Length * 2);
+        ref var c = ref candidatesList[candidateCount++];
+        if (a.id < b.id) { c.A = a; c.B = b; }
+        else { c.A = b; c.B = a; }
+        c.First = MathF.Min(minXa, minXb);
+        c.Second = MathF.Max(minXa, minXb);
     }
 
     /// <summary>
