@@ -8,15 +8,16 @@ using Tarn.Race;
 namespace Skyrush.Bench.Race;
 
 /// <summary>
-/// The shipped main scene mid-race in the headless host: both racers on the full track with the
-/// obstacles, camera, invoker and tweens live. The racers are put back near the start before
-/// they finish, so every measured frame is a race frame.
+/// Race frames of the shipped main scene in the headless host, from the start tap through the finish
+/// to the result, with a scripted player switching heroes at the obstacles: every measured frame is one
+/// a player would have. Each iteration is one fresh level; the frame count it took is printed.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 6)]
 public class RaceFrameBench
 {
     private GameHarness game = null!;
-    private HeadlessHost host = null!;
+    private ObstaclePower[] marks = [];
 
     /// <summary>
     /// A fresh start of the game by a player who has already answered the privacy question (the first-run
@@ -32,39 +33,8 @@ public class RaceFrameBench
         return game;
     }
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        game = NewRace(1234);
-        host = game.Host;
-        host.StepFrames(120);
-        if (PlayerCharacter.instance == null || AICharacter.objects.Count == 0 || GameEvents.gameState != GameEvents.GameState.PLAYING)
-            throw new InvalidOperationException("The race did not start");
-    }
-
-    [Benchmark]
-    public void RaceFrame()
-    {
-        host.Step(1f / 60f);
-        var p = PlayerCharacter.instance;
-        if (p != null && p.Transform.Position.X > 40f)
-            foreach (var r in AICharacter.objects) r.Teleport(2f, 0f, r.Transform.Position.Z);
-        if (p != null && p.Transform.Position.X > 40f) p.Teleport(2f, 0f, p.Transform.Position.Z);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        game.Dispose();
-    }
-}
-
-/// <summary>A whole level from the start tap to the result; compare with the simulated seconds it prints.</summary>
-[SimpleJob(RunStrategy.Monitoring, iterationCount: 5, warmupCount: 1)]
-public class WholeLevelBench
-{
     /// <summary>The scripted player: just before an obstacle it taps the level hero that passes it.</summary>
-    private static void ScriptedTap(PlayerCharacter player, ObstaclePower[] marks)
+    public static void ScriptedTap(PlayerCharacter player, ObstaclePower[] marks)
     {
         var x = player.Transform.Position.X;
         foreach (var m in marks)
@@ -80,6 +50,43 @@ public class WholeLevelBench
         }
     }
 
+    [IterationSetup]
+    public void StartLevel()
+    {
+        game = NewRace(1234);
+        marks = SceneObject.FindObjectsOfType<ObstaclePower>();
+    }
+
+    /// <summary>One level's frames, start to result; divide by the printed frame count for one frame.</summary>
+    [Benchmark]
+    public int LevelToResult()
+    {
+        var host = game.Host;
+        int frames = 0;
+        while (GameEvents.gameState == GameEvents.GameState.PLAYING && frames < 60 * 300)
+        {
+            host.Step(1f / 60f);
+            if (PlayerCharacter.instance is { } player) ScriptedTap(player, marks);
+            frames++;
+        }
+        if (GameEvents.gameState == GameEvents.GameState.PLAYING) throw new InvalidOperationException("The level did not end");
+        Console.WriteLine($"// race: {frames} frames to the result ({GameEvents.gameState})");
+        return frames;
+    }
+
+    [IterationCleanup]
+    public void EndLevel() => game.Dispose();
+}
+
+/// <summary>
+/// A whole level from the start tap to the result, scene load included apart; compare with the simulated
+/// seconds it prints. "Cold" runs it once in each of several fresh processes (the JIT still warming),
+/// "Warm" runs it again and again in one.
+/// </summary>
+[SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1, id: "Cold")]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 5, id: "Warm")]
+public class WholeLevelBench
+{
     public static int LastFrames;
 
     [Benchmark]
@@ -95,7 +102,7 @@ public class WholeLevelBench
         while (GameEvents.gameState == GameEvents.GameState.PLAYING && frames < 60 * 300)
         {
             host.Step(1f / 60f);
-            if (PlayerCharacter.instance is { } player) ScriptedTap(player, marks);
+            if (PlayerCharacter.instance is { } player) RaceFrameBench.ScriptedTap(player, marks);
             frames++;
         }
         race.Stop();

@@ -1,7 +1,7 @@
 namespace Skyrush.Engine;
 
 /// <summary>Sweep order: by the pair's first box along x, then by its second, then by the colliders' ids (so equal boxes keep one order).</summary>
-internal readonly struct CandidateOrder : IComparer<PairCandidate>
+internal sealed class CandidateOrder : IComparer<PairCandidate>
 {
     public int Compare(PairCandidate x, PairCandidate y)
     {

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int[] staticsFound = new int[64];
     private PairCandidate[] candidatesList = new PairCandidate[256];
     private int candidateCount;
+    private readonly CandidateOrder candidateOrder = new();
     private readonly List<RigidBody> bodies = new();
     private readonly List<Joint> joints = new();
     private readonly List<CharacterController> controllers = new();
@@ -422,7 +423,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         // Pairs are looked at in the order of one sweep along x over everything, so which contact and which
         // trigger comes first in a step does not depend on how the colliders are stored.
         var all = candidatesList.AsSpan(0, candidateCount);
-        all.Sort(new CandidateOrder());
+        // They come out of the mover sweep nearly in order already, so an insertion sort does little work (and allocates nothing).
+        for (int i = 1; i < all.Length; i++)
+        {
+            var key = all[i];
+            int j = i - 1;
+            while (j >= 0 && candidateOrder.Compare(all[j], key) > 0) { all[j + 1] = all[j]; j--; }
+            all[j + 1] = key;
+        }
         for (int i = 0; i < all.Length; i++)
         {
             ref var c = ref all[i];
