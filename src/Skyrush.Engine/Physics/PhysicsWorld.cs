@@ -25,7 +25,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int[] staticsFound = new int[64];
     private PairCandidate[] candidatesList = new PairCandidate[256];
     private int candidateCount;
-    private readonly CandidateOrder candidateOrder = new();
+    private ulong[] candidateKeys = new ulong[256];
+    private int[] candidateIndex = new int[256];
     private readonly List<RigidBody> bodies = new();
     private readonly List<Joint> joints = new();
     private readonly List<CharacterController> controllers = new();
@@ -422,21 +423,44 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         // Pairs are looked at in the order of one sweep along x over everything, so which contact and which
         // trigger comes first in a step does not depend on how the colliders are stored.
-        var all = candidatesList.AsSpan(0, candidateCount);
-        // They come out of the mover sweep nearly in order already, so an insertion sort does little work (and allocates nothing).
-        for (int i = 1; i < all.Length; i++)
+        if (candidateKeys.Length < candidateCount)
         {
-            var key = all[i];
+            candidateKeys = new ulong[candidatesList.Length];
+            candidateIndex = new int[candidatesList.Length];
+        }
+        var keys = candidateKeys.AsSpan(0, candidateCount);
+        var index = candidateIndex.AsSpan(0, candidateCount);
+        for (int i = 0; i < keys.Length; i++)
+        {
+            ref readonly var c = ref candidatesList[i];
+            keys[i] = ((ulong)SortableBits(c.First) << 32) | SortableBits(c.Second);
+            index[i] = i;
+        }
+        keys.Sort(index);
+        // Boxes starting at the same x: those few go by the colliders' ids, so the order never depends on storage.
+        for (int i = 1; i < keys.Length; i++)
+        {
+            if (keys[i] != keys[i - 1]) continue;
+            var k = index[i];
             int j = i - 1;
-            while (j >= 0 && candidateOrder.Compare(all[j], key) > 0) { all[j + 1] = all[j]; j--; }
-            all[j + 1] = key;
+            while (j >= 0 && keys[j] == keys[i] && IdsAfter(candidatesList[index[j]], candidatesList[k])) { index[j + 1] = index[j]; j--; }
+            index[j + 1] = k;
         }
-        for (int i = 0; i < all.Length; i++)
+        for (int i = 0; i < index.Length; i++)
         {
-            ref var c = ref all[i];
+            ref var c = ref candidatesList[index[i]];
             Consider(c.A, c.B, dt);
-            c.A = c.B = null!;
         }
+        for (int i = 0; i < candidateCount; i++) candidatesList[i].A = candidatesList[i].B = null!;
+    }
+
+    private static bool IdsAfter(in PairCandidate x, in PairCandidate y) => x.A.id != y.A.id ? x.A.id > y.A.id : x.B.id > y.B.id;
+
+    /// <summary>A float's bits as an unsigned number that sorts the way the floats do.</summary>
+    private static uint SortableBits(float f)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(f);
+        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
     }
 
     private void AddCandidate(Collider a, Collider b, float minXa, float minXb)
