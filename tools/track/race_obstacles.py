@@ -9,6 +9,8 @@ road runs after it (a cliff).
 
 HALF_W = 2.2
 LANES = ((-1, "P"), (1, "R"))   # player lane z=-1, rival lane z=+1
+LANE_HALF = HALF_W / 2          # a lane's middle, off the road's centre line
+LANE_W = HALF_W                 # a lane's width: each racer meets only its own lane's copy
 
 
 def mat(name):
@@ -86,18 +88,22 @@ def track(part, keys):
 # ---- the powers ----
 
 def smash(k, v):
-    bricks = []
-    for row in range(4):
-        for col in range(4):
-            m = "brick" if (row + col + v) % 2 == 0 else "brick_dark"
-            bricks.append(look("Brick", (0, -0.9 + row * 0.6, -1.65 + col * 1.1 + (0.15 if row % 2 else -0.15)), (0.6, 0.56, 1.06), m))
-    wall = node("SmashWall", (0.3, 1.2, 0), [
-        {"type": "SmashObstacle", "triggerObject": ref(k + "trig")},
-        {"type": "RigidBody", "isKinematic": True, "useGravity": True, "mass": 4},
-        box_collider((0.6, 2.4, HALF_W * 2)),
-    ], children=bricks + [trig("Trigger", (-0.75, 0, 0), (1.0, 2.4, HALF_W * 2 + 0.6), [], oid=k + "trig")])
-    wind_up = trig("SmashAnim", (-2.2, 1.2, 0), (1.4, 2.4, HALF_W * 2 + 0.6), [{"type": "SmashAnimTrigger"}])
-    return [wall, wind_up], 0, 0
+    """A brick wall in each lane: a racer smashes its own, and the other lane's wall still stands."""
+    objs = []
+    for z, lane in LANES:
+        p = k + lane
+        bricks = []
+        for row in range(4):
+            for col in range(2):
+                m = "brick" if (row + col + v) % 2 == 0 else "brick_dark"
+                bricks.append(look("Brick", (0, -0.9 + row * 0.6, -0.55 + col * 1.1 + (0.15 if row % 2 else -0.15) * z), (0.6, 0.56, 1.06), m))
+        objs.append(node("SmashWall" + lane, (0.3, 1.2, z * LANE_HALF), [
+            {"type": "SmashObstacle", "triggerObject": ref(p + "trig")},
+            {"type": "RigidBody", "isKinematic": True, "useGravity": True, "mass": 4},
+            box_collider((0.6, 2.4, LANE_W)),
+        ], children=bricks + [trig("Trigger", (-0.75, 0, 0), (1.0, 2.4, LANE_W), [], oid=p + "trig")]))
+        objs.append(trig("SmashAnim" + lane, (-2.2, 1.2, z * LANE_HALF), (1.4, 2.4, LANE_W), [{"type": "SmashAnimTrigger"}]))
+    return objs, 0, 0
 
 
 def water(k, v, gap, freeze=False):
@@ -180,24 +186,29 @@ def shrink(k, v):
 
 
 def laser(k, v):
-    halves = [look("HalfL", (0, 0, -HALF_W / 2 + 0.05), (0.4, 2.8, HALF_W - 0.1), "metal"),
-              look("HalfR", (0, 0, HALF_W / 2 - 0.05), (0.4, 2.8, HALF_W - 0.1), "metal_dark")]
-    path_pts = [node("CutTop", (-0.25, 1.2, 0), oid=k + "cut0"), node("CutBottom", (-0.25, -1.3, 0), oid=k + "cut1")]
-    door = node("Door", (0.4, 1.4, 0), [
-        {"type": "MetalObstacle", "path": ref(k + "path"), "trigger": ref(k + "zone"), "blocker": ref(k + "block")},
-        {"type": "Animator", "controller": rig([
-            state("Closed", 1, [], loop=True),
-            state("Split", 0.8, [track("HalfL", [{"time": 0, "position": [0, 0, 0]}, {"time": 1, "position": [0, -1.2, -1.6], "rotation": [-40, 0, 0]}]),
-                                 track("HalfR", [{"time": 0, "position": [0, 0, 0]}, {"time": 1, "position": [0, -1.2, 1.6], "rotation": [40, 0, 0]}])]),
-        ], "Closed")},
-    ], children=halves + [node("CutPath", (0, 0, 0), [{"type": "SimpleVectorPath", "points": [ref(k + "cut0"), ref(k + "cut1")]}],
-                               children=path_pts, oid=k + "path"),
-                          blocker("DoorBlock", (0, 0, 0), (0.4, 2.8, HALF_W * 2), oid=k + "block")], oid=k + "door")
-    frame = [look("Frame", (0.4, 2.95, 0), (0.6, 0.3, HALF_W * 2 + 0.4), "laser_glow")]
-    for z in (-1, 1):
-        frame.append(look("Frame", (0.4, 1.45, z * (HALF_W + 0.1)), (0.6, 2.9, 0.3), "metal_dark"))
-    zone = trig("LaserZone", (-0.8, 1.2, 0), (1.6, 2.4, HALF_W * 2 + 0.6), [{"type": "LaserObstacle", "obstacle": ref(k + "door")}], oid=k + "zone")
-    return [door, zone] + frame, 0, 0
+    """A metal door in each lane that only its own cutter opens."""
+    objs = [look("Frame", (0.4, 2.95, 0), (0.6, 0.3, HALF_W * 2 + 0.4), "laser_glow")]
+    for z in (-1, 0, 1):
+        objs.append(look("Frame", (0.4, 1.45, z * (HALF_W + 0.1)), (0.6 if z else 0.3, 2.9, 0.3 if z else 0.12), "metal_dark"))
+    for z, lane in LANES:
+        p = k + lane
+        halves = [look("HalfL", (0, 0, -LANE_HALF / 2), (0.4, 2.8, LANE_HALF - 0.1), "metal"),
+                  look("HalfR", (0, 0, LANE_HALF / 2), (0.4, 2.8, LANE_HALF - 0.1), "metal_dark")]
+        path_pts = [node("CutTop", (-0.25, 1.2, 0), oid=p + "cut0"), node("CutBottom", (-0.25, -1.3, 0), oid=p + "cut1")]
+        door = node("Door" + lane, (0.4, 1.4, z * LANE_HALF), [
+            {"type": "MetalObstacle", "path": ref(p + "path"), "trigger": ref(p + "zone"), "blocker": ref(p + "block")},
+            {"type": "Animator", "controller": rig([
+                state("Closed", 1, [], loop=True),
+                state("Split", 0.8, [track("HalfL", [{"time": 0, "position": [0, 0, 0]}, {"time": 1, "position": [0, -1.2, -0.8], "rotation": [-40, 0, 0]}]),
+                                     track("HalfR", [{"time": 0, "position": [0, 0, 0]}, {"time": 1, "position": [0, -1.2, 0.8], "rotation": [40, 0, 0]}])]),
+            ], "Closed")},
+        ], children=halves + [node("CutPath", (0, 0, 0), [{"type": "SimpleVectorPath", "points": [ref(p + "cut0"), ref(p + "cut1")]}],
+                                   children=path_pts, oid=p + "path"),
+                              blocker("DoorBlock", (0, 0, 0), (0.4, 2.8, LANE_W), oid=p + "block")], oid=p + "door")
+        zone = trig("LaserZone" + lane, (-0.8, 1.2, z * LANE_HALF), (1.6, 2.4, LANE_W), [{"type": "LaserObstacle", "obstacle": ref(p + "door")}], oid=p + "zone")
+        objs += [door, zone]
+    # The player's lane first: its trigger carries the obstacle's mark.
+    return objs[4:] + objs[:4], 0, 0
 
 
 def speed(k, v):
@@ -211,20 +222,26 @@ def speed(k, v):
 
 
 def deflect(k, v):
-    head = node("Head", (0, 1.7, 0), [{"type": "RigidBody", "isKinematic": True, "useGravity": True},
-                                       {"type": "SphereCollider", "radius": 0.3}],
-                children=[look("HeadMesh", (0, 0, 0), (0.6, 0.6, 0.6), "orb", mesh="sphere")], oid=k + "head", layer="Debris")
-    turret = node("Turret", (1.5, 0, HALF_W + 1.0), children=[
-        look("Base", (0, 0.7, 0), (0.9, 1.4, 0.9), "metal_dark"),
-        node("Pivot", (0, 1.7, 0), oid=k + "pivot", children=[node("Muzzle", (0, 0, -0.5), oid=k + "muzzle")]),
-        head,
-    ])
-    zone = trig("TurretZone", (0, 1.2, 0), (3.0, 2.4, HALF_W * 2 + 0.6), [{
-        "type": "TurretEnemy", "head": ref(k + "head"), "bulletSpawnPos": ref(k + "muzzle"), "turretPivot": ref(k + "pivot"),
-        "bullet": "race/Bullet.json", "ragdoll": [ref(k + "head")], "fireRate": 2, "health": 3, "deflectedDamage": 1, "fireSpeed": 4,
-    }])
+    """A turret beside each lane that fires at the racer in that lane only."""
+    objs = []
+    for z, lane in LANES:
+        p = k + lane
+        head = node("Head", (0, 1.7, 0), [{"type": "RigidBody", "isKinematic": True, "useGravity": True},
+                                           {"type": "SphereCollider", "radius": 0.3}],
+                    children=[look("HeadMesh", (0, 0, 0), (0.6, 0.6, 0.6), "orb", mesh="sphere")], oid=p + "head", layer="Debris")
+        turret = node("Turret" + lane, (1.5, 0, z * (HALF_W + 1.0)), children=[
+            look("Base", (0, 0.7, 0), (0.9, 1.4, 0.9), "metal_dark"),
+            node("Pivot", (0, 1.7, 0), oid=p + "pivot", children=[node("Muzzle", (0, 0, -0.5 * z), oid=p + "muzzle")]),
+            head,
+        ])
+        zone = trig("TurretZone" + lane, (0, 1.2, z * LANE_HALF), (3.0, 2.4, LANE_W), [{
+            "type": "TurretEnemy", "head": ref(p + "head"), "bulletSpawnPos": ref(p + "muzzle"), "turretPivot": ref(p + "pivot"),
+            "bullet": "race/Bullet.json", "ragdoll": [ref(p + "head")], "fireRate": 2, "health": 3, "deflectedDamage": 1, "fireSpeed": 4,
+        }])
+        objs.append(zone)
+        objs.append(turret)
     marks = [look("Warning", (-1 + i, 0.012, 0), (0.4, 0.02, HALF_W * 2 - 0.4), "orb") for i in range(3)]
-    return [turret, zone] + marks, 0, 0
+    return objs + marks, 0, 0
 
 
 def bulletproof(k, v):
@@ -239,24 +256,29 @@ def bulletproof(k, v):
 
 
 def slash(k, v):
-    vines = []
-    for i in range(8):
-        z = -1.9 + i * 0.54
-        top = i % 2 == 0
-        vines.append(node("VineTop" if top else "Vine", (0.3, 1.0, z), [{"type": "RigidBody", "isKinematic": True, "useGravity": True}],
-                          children=[look("Strand", (0, 0, 0), (0.18, 2.0, 0.18), "vine"),
-                                    look("Leaf", (-0.05, 0.4 + (i % 3) * 0.3, 0), (0.35, 0.35, 0.35), "vine", mesh="sphere")],
-                          oid="%svine%d" % (k, i)))
-    bar = [look("Barricade", (0.3, 2.1, 0), (0.5, 0.2, HALF_W * 2), "wood")]
-    vines_obj = node("Vines", (0, 0, 0), [], children=vines + bar + [
-        blocker("VineBlock", (0.3, 1.0, 0), (0.5, 2.0, HALF_W * 2), oid=k + "block"),
-    ])
-    zone = trig("VineZone", (-0.3, 1.2, 0), (1.6, 2.4, HALF_W * 2 + 0.6), [{
-        "type": "SlashObstacle", "vines": [ref("%svine%d" % (k, i)) for i in range(8)],
-        "triggerObject": ref(k + "zone"), "blocker": ref(k + "block"),
-    }], oid=k + "zone")
-    wind_up = trig("SlashAnim", (-1.6, 1.2, 0), (1.0, 2.4, HALF_W * 2 + 0.6), [{"type": "SlashAnimTrigger", "animName": "Slash"}])
-    return [vines_obj, zone, wind_up], 0, 0
+    """Vines across each lane: a slasher cuts down its own lane's vines only."""
+    objs = []
+    for z, lane in LANES:
+        p = k + lane
+        vines = []
+        for i in range(4):
+            zz = -0.81 + i * 0.54
+            vines.append(node("Vine", (0.3, 1.0, zz), [{"type": "RigidBody", "isKinematic": True, "useGravity": True}],
+                              children=[look("Strand", (0, 0, 0), (0.18, 2.0, 0.18), "vine"),
+                                        look("Leaf", (-0.05, 0.4 + (i % 3) * 0.3, 0), (0.35, 0.35, 0.35), "vine", mesh="sphere")],
+                              oid="%svine%d" % (p, i)))
+        bar = [look("Barricade", (0.3, 2.1, 0), (0.5, 0.2, LANE_W), "wood")]
+        objs.append(node("Vines" + lane, (0, 0, z * LANE_HALF), [], children=vines + bar + [
+            blocker("VineBlock", (0.3, 1.0, 0), (0.5, 2.0, LANE_W), oid=p + "block"),
+        ]))
+        objs.append(trig("VineZone" + lane, (-0.3, 1.2, z * LANE_HALF), (1.6, 2.4, LANE_W), [{
+            "type": "SlashObstacle", "vines": [ref("%svine%d" % (p, i)) for i in range(4)],
+            "triggerObject": ref(p + "zone"), "blocker": ref(p + "block"),
+        }], oid=p + "zone"))
+        objs.append(trig("SlashAnim" + lane, (-1.6, 1.2, z * LANE_HALF), (1.0, 2.4, LANE_W), [{"type": "SlashAnimTrigger", "animName": "Slash"}]))
+    # The player's lane zone first: it carries the obstacle's mark.
+    order = [objs[1]] + [o for i, o in enumerate(objs) if i != 1]
+    return order, 0, 0
 
 
 def hammer(k, v):
@@ -338,19 +360,24 @@ def bike(k, v, gap):
 
 
 def arrow(k, v):
-    gate = node("Gate", (0.3, 0, 0), [
-        {"type": "Animator", "controller": rig([
-            state("Shut", 1, [], loop=True),
-            state("Open", 0.6, [track("Leaf", [{"time": 0, "position": [0, 0, 0]}, {"time": 1, "position": [0, 2.6, 0]}])]),
-        ], "Shut")},
-        {"type": "ArrowObstacle", "target": ref(k + "target"), "blocker": ref(k + "block")},
-        box_collider((1.4, 2.4, HALF_W * 2 + 0.6), trigger=True, center=(-0.9, 1.2, 0)),
-    ], children=[
-        node("Leaf", (0, 0, 0), children=[look("Planks", (0, 1.2, 0), (0.4, 2.4, HALF_W * 2), "wood")]),
-        look("Target", (0, 3.3, 0), (0.9, 0.05, 0.9), "target", mesh="cylinder", rotation=[0, 0, 90], oid=k + "target"),
-        blocker("GateBlock", (0, 1.2, 0), (0.4, 2.4, HALF_W * 2), oid=k + "block"),
-    ] + [look("Post", (0, 1.8, z * (HALF_W + 0.15)), (0.3, 3.6, 0.3), "post") for z in (-1, 1)])
-    return [gate], 0, 0
+    """A gate in each lane with its own target: an archer's arrow opens its own lane's gate only."""
+    objs = []
+    for z, lane in LANES:
+        p = k + lane
+        objs.append(node("Gate" + lane, (0.3, 0, z * LANE_HALF), [
+            {"type": "Animator", "controller": rig([
+                state("Shut", 1, [], loop=True),
+                state("Open", 0.6, [track("Leaf", [{"time": 0, "position": [0, 0, 0]}, {"time": 1, "position": [0, 2.6, 0]}])]),
+            ], "Shut")},
+            {"type": "ArrowObstacle", "target": ref(p + "target"), "blocker": ref(p + "block")},
+            box_collider((1.4, 2.4, LANE_W), trigger=True, center=(-0.9, 1.2, 0)),
+        ], children=[
+            node("Leaf", (0, 0, 0), children=[look("Planks", (0, 1.2, 0), (0.4, 2.4, LANE_W), "wood")]),
+            look("Target", (0, 3.3, 0), (0.9, 0.05, 0.9), "target", mesh="cylinder", rotation=[0, 0, 90], oid=p + "target"),
+            blocker("GateBlock", (0, 1.2, 0), (0.4, 2.4, LANE_W), oid=p + "block"),
+        ]))
+    objs += [look("Post", (0.3, 1.8, z * (HALF_W + 0.15)), (0.3, 3.6, 0.3), "post") for z in (-1, 0, 1)]
+    return objs, 0, 0
 
 
 GAPS = {"SWIM": 5.0, "FREEZE": 5.0, "FLY": 5.0, "SWING": 5.4, "BIKE": 4.0}
@@ -434,16 +461,24 @@ def span(power, gap):
     return SPANS[power]
 
 
-def racer_prefab(name, component, note):
+# The rival's reaction at an obstacle and the hero it starts as: a real-time delay before it switches,
+# drawn from [min, max] (max for the harder rival in its own field), and the level hero it starts as.
+RIVAL_TUNING = {"switchDelayMin": 0.0, "switchDelayMax": 2.0, "harderSwitchDelayMax": 1.0,
+                "returnDelayMin": 1.0, "returnDelayMax": 2.0, "startingHero": 1}
+
+
+def racer_prefab(name, component, note, tuning=None):
     """A racer: the character controller on the layer the obstacles watch, every hero model, the swap puff."""
+    racer = {"type": component, "racerAnimations": "race/RacerStates.json", "laserSparkObject": "race/LaserSpark.json",
+             "physicsSettings": "race/RacePhysics.json", "characterSwapParticles": ref("swap")}
+    racer.update(tuning or {})
     return {
         "$note": note,
         "root": {
             "name": name,
             "layer": "Player",
             "components": [
-                {"type": component, "racerAnimations": "race/RacerStates.json", "laserSparkObject": "race/LaserSpark.json",
-                 "physicsSettings": "race/RacePhysics.json", "characterSwapParticles": ref("swap")},
+                racer,
                 {"type": "CharacterController", "radius": 0.35, "height": 1.6, "center": [0, 0.8, 0]},
             ],
             "children": [
@@ -534,5 +569,5 @@ def race_content(content):
             {"type": "ParticleSystem", "loop": True, "emissionRate": 60, "startLifetime": 0.25, "startSpeed": 3, "startSize": 0.08,
              "shape": "Sphere", "radius": 0.05, "startColor": "#FFE45C", "endColor": "#FF4D6D00", "gravityModifier": 1}]}},
         "Player.json": racer_prefab("Player", "PlayerCharacter", note + " The player's racer."),
-        "Rival.json": racer_prefab("Rival", "AICharacter", note + " The computer rival."),
+        "Rival.json": racer_prefab("Rival", "AICharacter", note + " The computer rival.", RIVAL_TUNING),
     }

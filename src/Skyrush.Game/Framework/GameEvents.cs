@@ -94,6 +94,9 @@ public static class GameEvents
     // ---- plain raisers ----
 
     public static void OfferBonusLevel() => S.onOfferBonusLevel();
+
+    /// <summary>Whether anything besides the built-in handler would answer a bonus-level offer.</summary>
+    public static bool BonusOfferHasListener => S.onOfferBonusLevel.GetInvocationList().Length > 1;
     public static void EnterNewUnlock(CapelingManager.Hero hero) => S.onNewUnlock(hero);
     public static void EnterPlayerChangeHero(CapelingManager.Hero hero) => S.onPlayerChangeHero(hero);
     public static void ToggleRageMode(bool on) => S.onToggleRageMode(on);

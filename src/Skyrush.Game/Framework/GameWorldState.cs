@@ -128,6 +128,8 @@ public sealed class GameWorldState : EngineSystem
     public bool reviewMode;
     public bool remoteConfigReady;
     public IFirebaseRemoteConfigService? remoteConfigSubscribedTo;
+    /// <summary>The shipped remote parameters, read on first use (see <see cref="TarnRemoteConfig.ShippedRemoteDefaults"/>).</summary>
+    public Dictionary<string, string>? shippedRemoteDefaults;
     public Action? onRemoteConfigFetched;
     public readonly List<Action> whenSdkStarted = new();
     public bool sdkStartSubscribed;
@@ -158,6 +160,10 @@ public sealed class GameWorldState : EngineSystem
     public UIText? feedbackText;
     public Animator? feedbackAnim;
     public readonly List<UIActionButton> actionButtons = new();
+
+    // ---- hero base ----
+    public Tarn.HeroBase.HeroBaseController? heroBaseController;
+    public Tarn.HeroBase.UIScreenHeroBase? heroBaseScreen;
 
     /// <summary>
     /// The SDK lives for the process; what this run hooked into it goes with the world, so a later

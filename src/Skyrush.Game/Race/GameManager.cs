@@ -76,6 +76,7 @@ public partial class GameManager : Component
     [NotData] public SceneObject? rivalObject;
 
     private readonly List<SceneObject> rivalsToClear = new();
+    private string? announcedVersion;
     private RemoteConfigSubscription? remote;
 
     // ---- saved counters ----
@@ -213,16 +214,19 @@ public partial class GameManager : Component
         onBoardingEachTrack = RemoteConfigManager.GetParameter("onBoardingForEachObstacle", false).value;
 
         var version = gameVersion.ToLowerInvariant();
+        // The switches are applied again at every fetch; the warning says so once per version.
+        var announce = version != announcedVersion;
+        announcedVersion = version;
         if (version == "old")
         {
-            EngineLog.Warning(OldVersionWarning);
+            if (announce) EngineLog.Warning(OldVersionWarning);
             shiftFlagGround = false;
             onlyNormalSkins = true;
             Clock.TargetFrameRate = 30;
         }
         else if (version == "new")
         {
-            EngineLog.Warning(NewVersionWarning);
+            if (announce) EngineLog.Warning(NewVersionWarning);
             shiftFlagGround = true;
             onlyNormalSkins = false;
             Clock.TargetFrameRate = 60;
@@ -256,7 +260,8 @@ public partial class GameManager : Component
                 bonusLevelAvailableOnHomeScreen = true;
                 levelsSinceLastBonus = 0;
             }
-            else if (AdManager.IsRewardedAvailable(new AdVariantReference(BonusLevelPlacement), RaceHooks.bonusLevelNumber().ToString(System.Globalization.CultureInfo.InvariantCulture)))
+            // Nothing may wait on an offer that nobody shows: without a listener it is as if no advert were ready.
+            else if (GameEvents.BonusOfferHasListener && AdManager.IsRewardedAvailable(new AdVariantReference(BonusLevelPlacement), RaceHooks.bonusLevelNumber().ToString(System.Globalization.CultureInfo.InvariantCulture)))
             {
                 GameEvents.OfferBonusLevel();
                 levelsSinceLastBonus = 0;
@@ -332,7 +337,7 @@ public partial class GameManager : Component
 
         var last = lastUnlockedHero;
         if (last != null && last.useCustomTrack && !last.completedCustomTrack && !ignoreOnboarding) n = last.customTrack.Count;
-        if (last != null && !last.completedOnboarding && !ignoreOnboarding) isOnboarding = true;
+        if (last != null && !last.completedOnboarding && !ignoreOnboarding && OnboardingLeads(last)) isOnboarding = true;
 
         if (trackBuilder == null)
         {
@@ -341,6 +346,14 @@ public partial class GameManager : Component
         }
         trackBuilder.ClearTrack();
         trackBuilder.BuildTrack(new SimpleTrackBuilder.Context { numSegments = n, seed = seed });
+    }
+
+    /// <summary>An onboarding level needs the prompts that lead it and that mark the hero's onboarding done.</summary>
+    private static bool OnboardingLeads(CapelingManager.Hero hero)
+    {
+        foreach (var flow in SceneObject.FindObjectsOfType<IOnboardingFlow>())
+            if (flow.WillOnboard(hero)) return true;
+        return false;
     }
 
     // ---- results ----

@@ -185,17 +185,26 @@ public class LevelFlowTests : IDisposable
         Assert.Equal(first, b.builtTrack.Select(o => o.Name));
     }
 
-    [Fact]
-    public void A_hero_whose_onboarding_is_unfinished_makes_the_level_an_onboarding_one()
+    /// <summary>Onboarding prompts as the level flow sees them, leading every hero.</summary>
+    private sealed class LeadingFlow : Component, IOnboardingFlow
     {
+        public bool WillOnboard(Hero hero) => true;
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    public void A_hero_whose_onboarding_is_unfinished_makes_an_onboarding_level_only_where_a_flow_leads_it(bool flow, bool ignore, bool onboarding)
+    {
+        if (flow) new SceneObject("Onboarding").AddComponent<LeadingFlow>();
         var (gm, _, roster) = Level();
         roster.heroes[^1].completedOnboarding = false;
+        gm.ignoreOnboarding = ignore;
         host.Step();
-        Assert.True(gm.isOnboarding);
-        gm.ignoreOnboarding = true;
         EnterLevelBegin();
         EnterReset();
-        Assert.False(gm.isOnboarding);
+        Assert.Equal(onboarding, gm.isOnboarding);
     }
 
     [Theory]

@@ -118,4 +118,24 @@ public class RemoteSwitchTests
         Assert.Empty(builder.builtTrack);
         Assert.Null(Racers.player);
     }
+
+    [Fact]
+    public void A_due_bonus_level_that_nobody_would_offer_builds_a_normal_level_and_stays_due()
+    {
+        using var host = new LevelHost(new Dictionary<string, string>());
+        host.Sdk!.WaitForRemoteValues();
+        RemoteConfigManager.Init();
+        host.Sdk.Ads.Fill("RV_BONUS_LEVEL_2");
+        RaceHooks.bonusLevelNumber = () => 2;
+        GameManager.levelsSinceLastBonus = 3;
+        var roster = host.Roster(host.Hero(HeroType.ZEPRIN, 1), host.Hero(HeroType.GRUMBOLD, 1));
+        var builder = host.Builder(Vector3.Zero);
+        host.GameManager(builder, roster);
+        host.Step();
+
+        Assert.Equal(GameEvents.GameState.MENU, GameEvents.gameState);
+        Assert.NotEmpty(builder.builtTrack);
+        Assert.NotNull(Racers.player);
+        Assert.Equal(3, GameManager.levelsSinceLastBonus);
+    }
 }

@@ -32,25 +32,36 @@ public static class RemoteConfigManager
             return;
         }
 
-        if (service.IsRemoteConfigInitialized)
-        {
-            OnRemoteConfigReady();
-            return;
-        }
-
         var state = S;
-        if (state.remoteConfigSubscribedTo == service) return;
-        RemoveFetchedCallback(state);
-        state.remoteConfigSubscribedTo = service;
-        service.FirebaseRemoteConfigInitializedSuccessful += OnRemoteConfigReady;
+        if (state.remoteConfigSubscribedTo != service)
+        {
+            RemoveFetchedCallback(state);
+            state.remoteConfigSubscribedTo = service;
+            service.FirebaseRemoteConfigInitializedSuccessful += OnRemoteConfigReady;
+            service.RemoteConfigLoadingSucceeded += OnValuesLanded;
+        }
+        if (service.IsRemoteConfigInitialized) OnRemoteConfigReady();
     }
 
     public static void RemoveFetchedCallback() => RemoveFetchedCallback(S);
 
     internal static void RemoveFetchedCallback(GameWorldState state)
     {
-        if (state.remoteConfigSubscribedTo != null) state.remoteConfigSubscribedTo.FirebaseRemoteConfigInitializedSuccessful -= OnRemoteConfigReady;
+        if (state.remoteConfigSubscribedTo != null)
+        {
+            state.remoteConfigSubscribedTo.FirebaseRemoteConfigInitializedSuccessful -= OnRemoteConfigReady;
+            state.remoteConfigSubscribedTo.RemoteConfigLoadingSucceeded -= OnValuesLanded;
+        }
         state.remoteConfigSubscribedTo = null;
+    }
+
+    /// <summary>
+    /// The service reports itself ready before its first fetch has filled the map, so the readers hear
+    /// again every time fetched values land; each reads its keys anew.
+    /// </summary>
+    private static void OnValuesLanded(IReadOnlyDictionary<string, string> _)
+    {
+        if (IsRemoteConfigReady()) S.onRemoteConfigFetched?.Invoke();
     }
 
     private static void OnRemoteConfigReady()
@@ -64,9 +75,13 @@ public static class RemoteConfigManager
 
     public static (bool found, string value) GetRemoteParameter(string key)
     {
-        if (!IsRemoteConfigReady()) return (false, "");
-        var map = Service?.RemoteConfig;
-        if (map != null && map.TryGetValue(key, out var text)) return (true, text ?? "");
+        if (IsRemoteConfigReady())
+        {
+            var map = Service?.RemoteConfig;
+            if (map != null && map.TryGetValue(key, out var text)) return (true, text ?? "");
+        }
+        // Not fetched (yet, or the fetch failed): the shipped value, which is not a remote key that exists.
+        if (ShippedRemoteDefaults.TryGet(key, out var value)) return (false, value);
         return (false, "");
     }
 

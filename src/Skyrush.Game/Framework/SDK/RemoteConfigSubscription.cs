@@ -3,20 +3,22 @@ using Skyrush.Engine;
 namespace TarnRemoteConfig;
 
 /// <summary>
-/// A component's remote parameters: applied at once when remote configuration is ready, otherwise when it
-/// is fetched. The handler is added at most once and goes when its owner is destroyed, so a destroyed
-/// screen or racer is never called back.
+/// A component's remote parameters: applied at once when remote configuration is ready and again at every
+/// fetch (or only at the first one when asked). The handler is added at most once and goes when its owner
+/// is destroyed, so a destroyed screen or racer is never called back.
 /// </summary>
 public sealed class RemoteConfigSubscription
 {
     private readonly Action apply;
     private readonly Action handler;
+    private readonly bool firstFetchOnly;
     private bool subscribed;
 
     /// <param name="firstFetchOnly">Let go after the first fetch, so later fetches do not change the owner.</param>
     public RemoteConfigSubscription(Component owner, Action apply, bool firstFetchOnly = false)
     {
         this.apply = apply;
+        this.firstFetchOnly = firstFetchOnly;
         // The owner's own method is the handler when it stays for every fetch.
         handler = firstFetchOnly ? ApplyOnce : apply;
         owner.WhenDestroyed(Release);
@@ -32,14 +34,17 @@ public sealed class RemoteConfigSubscription
 
     public bool IsWaiting => subscribed;
 
+    /// <summary>
+    /// Applies now when the values are in; unless it lets go after the first fetch, it also stays for
+    /// every later fetch, since values may land (or change) after the service first reports ready.
+    /// </summary>
     public void ApplyNowOrWhenFetched()
     {
-        if (RemoteConfigManager.IsRemoteConfigReady()) apply();
-        else if (!subscribed)
-        {
-            RemoteConfigManager.onRemoteConfigFetched += handler;
-            subscribed = true;
-        }
+        var ready = RemoteConfigManager.IsRemoteConfigReady();
+        if (ready) apply();
+        if (subscribed || (ready && firstFetchOnly)) return;
+        RemoteConfigManager.onRemoteConfigFetched += handler;
+        subscribed = true;
     }
 
     public void Release()

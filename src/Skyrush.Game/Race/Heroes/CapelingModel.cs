@@ -65,15 +65,32 @@ public partial class CapelingModel : Component
             if (isSilhouette && !(basicOrReview && !onlyNormalSkins)) entry.EnableModel(CapelingManager.OutfitType.REGULAR, true);
             else if (isAI)
             {
-                if (onlyNormalSkins) entry.EnableModel(CapelingManager.OutfitType.REGULAR, true);
-                else if (basicOrReview) entry.EnablSelectedPlayerModel(true);
-                else entry.EnableModel(RivalOutfit(GameManager.level), true);
+                if (basicOrReview && !onlyNormalSkins) entry.EnablSelectedPlayerModel(true);
+                else entry.EnableModel(RivalOutfitAgainst(entry, onlyNormalSkins ? CapelingManager.OutfitType.REGULAR : RivalOutfit(GameManager.level)), true);
             }
             else entry.EnablSelectedPlayerModel(true);
         }
 
         activeModel = FindEntry(type);
         return activeModel?.currentlyActiveModel;
+    }
+
+    /// <summary>
+    /// The rival never wears what the player's racer would wear as the same hero, so the two racers
+    /// tell apart at a glance even when both run as one hero: on a clash it takes the next outfit the
+    /// hero has.
+    /// </summary>
+    private static CapelingManager.OutfitType RivalOutfitAgainst(HeroModel entry, CapelingManager.OutfitType wanted)
+    {
+        var players = entry.GetSelectedPlayerModel();
+        var outfit = wanted;
+        for (int i = 0; i < 3; i++)
+        {
+            var m = entry.ModelFor(outfit);
+            if (m != null && m != players) return outfit;
+            outfit = (CapelingManager.OutfitType)(((int)outfit + 1) % 3);
+        }
+        return wanted;
     }
 
     /// <summary>The rival changes outfit from level to level.</summary>

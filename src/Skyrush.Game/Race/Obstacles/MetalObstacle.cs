@@ -16,15 +16,19 @@ public class MetalObstacle : Component
 
     public virtual void Split(BaseCharacter fromCharacter, float delay)
     {
-        if (split) return;
+        // Every cutter waits out its own cut and is let through; only the first one opens the door.
+        var first = !split;
         split = true;
-        trigger?.SetActive(false);
-        blocker?.SetActive(false);
+        if (first)
+        {
+            trigger?.SetActive(false);
+            blocker?.SetActive(false);
+        }
         CInvoker.InvokeDelayed(() =>
         {
             if (!Alive(this)) return;
             if (Alive(fromCharacter)) fromCharacter.OnLeaveObstacle(ObstacleContact.SegmentObject(this), CapelingManager.SuperPower.LASER);
-            GetComponent<Animator>()?.Play("Split", -1, 0f);
+            if (first) GetComponent<Animator>()?.Play("Split", -1, 0f);
         }, delay);
     }
 }

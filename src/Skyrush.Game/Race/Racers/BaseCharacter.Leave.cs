@@ -116,7 +116,8 @@ public partial class BaseCharacter
     private void LeaveStretch(SceneObject obstacle)
     {
         var stretch = obstacle.GetComponent<StretchObstacle>();
-        if (IsPlayer) BlendCamera(new Vector3(-8.15f, 4.05f, -3f), new Vector3(0f, 0f, 0.36f), 0.5f);
+        // Back to the view the level started with, whatever the camera was set up as.
+        if (IsPlayer && CameraFollow.instance is { } cam) BlendCamera(cam.startOffset, cam.startLookOffset, 0.5f);
         if (stretch?.endpos != null)
         {
             var p = stretch.endpos.Position;

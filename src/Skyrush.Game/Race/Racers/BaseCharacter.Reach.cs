@@ -319,7 +319,8 @@ public partial class BaseCharacter
                 if (spark != null && SceneObject.Alive(spark)) spark.Transform.Position = cut;
                 if (SceneObject.Alive(left)) left.GetComponent<Laser>()?.Aim(cut);
                 if (Alive(this) && laserRight != null) laserRight.GetComponent<Laser>()?.Aim(cut);
-                HapticUtil.LimitedHaptic(0.1f, HapticKind.MediumImpact);
+                // Only the player's own cut buzzes the phone.
+                if (IsPlayer) HapticUtil.LimitedHaptic(0.1f, HapticKind.MediumImpact);
                 if (p < 1f) return;
                 if (spark != null) SceneObject.Destroy(spark);
                 if (!Alive(this)) return;

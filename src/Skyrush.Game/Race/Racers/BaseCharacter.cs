@@ -96,7 +96,11 @@ public partial class BaseCharacter : Component, IRacer
     protected override void Start()
     {
         var heroes = CapelingManager.instance?.heroesForLevel;
-        if (heroes != null && heroes.Count > 0) currentHero = GameManager.GetHero(heroes[0].type) ?? heroes[0];
+        if (heroes != null && heroes.Count > 0)
+        {
+            var first = heroes[StartingHeroIndex(heroes.Count)];
+            currentHero = GameManager.GetHero(first.type) ?? first;
+        }
         if (currentHero != null && models != null)
         {
             models.ShowActiveModel(currentHero.type);
@@ -118,6 +122,9 @@ public partial class BaseCharacter : Component, IRacer
         }
         Racers.Remove(this);
     }
+
+    /// <summary>The player starts as the first level hero; the rival as another one, so the two are told apart from the start.</summary>
+    protected virtual int StartingHeroIndex(int heroCount) => 0;
 
     private static void ApplyRemoteSpeed() =>
         remoteSpeedModifier = RemoteConfigManager.GetParameter(SpeedModifierKey, 0).value;

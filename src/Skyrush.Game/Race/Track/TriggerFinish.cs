@@ -12,6 +12,13 @@ public class TriggerFinish : Component
 
     [NotData] public bool triggered;
 
+    private bool reportedOutsidePlay;
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (Racers.Of(other) != null) reportedOutsidePlay = false;
+    }
+
     protected override void OnTriggerStay(Collider other)
     {
         if (triggered) return;
@@ -20,7 +27,9 @@ public class TriggerFinish : Component
         {
             if (GameEvents.gameState != GameEvents.GameState.PLAYING)
             {
-                EngineLog.Error(OutsidePlayError);
+                // Once per stay, not every physics step the racer stands in the line.
+                if (!reportedOutsidePlay) EngineLog.Error(OutsidePlayError);
+                reportedOutsidePlay = true;
                 return;
             }
             triggered = true;

@@ -39,7 +39,7 @@ public class RemoteParameterTests
     }
 
     [Fact]
-    public void Init_before_the_services_start_waits_for_them_and_raises_the_ready_event()
+    public void Init_before_the_services_start_waits_for_them_and_raises_the_ready_event_then_again_when_the_values_land()
     {
         using var host = new AdHost(Values, startServices: false);
         var fetched = 0;
@@ -50,7 +50,7 @@ public class RemoteParameterTests
         host.WaitForRemoteValues();
 
         Assert.True(RemoteConfigManager.IsRemoteConfigReady());
-        Assert.Equal(1, fetched);
+        Assert.Equal(2, fetched);
         Assert.Equal((true, "hello"), RemoteConfigManager.GetParameter("text", "d"));
     }
 

@@ -17,15 +17,21 @@ public class HeroModelTests : IDisposable
         : m.currentlyActiveModel == m.regularModel ? OutfitType.REGULAR : OutfitType.PREMIUM;
 
     [Theory]
-    [InlineData(3, false, OutfitType.BASIC)]
-    [InlineData(4, false, OutfitType.REGULAR)]
-    [InlineData(5, false, OutfitType.PREMIUM)]
-    [InlineData(5, true, OutfitType.REGULAR)]
-    public void The_rival_changes_outfit_with_the_level_unless_only_normal_skins_are_on(int level, bool onlyNormal, OutfitType expected)
+    [InlineData(3, false, OutfitType.PREMIUM, OutfitType.BASIC)]
+    [InlineData(4, false, OutfitType.BASIC, OutfitType.REGULAR)]
+    [InlineData(5, false, OutfitType.REGULAR, OutfitType.PREMIUM)]
+    [InlineData(5, true, OutfitType.BASIC, OutfitType.REGULAR)]
+    // Never what the player's racer wears as that hero: the next outfit instead.
+    [InlineData(4, false, OutfitType.REGULAR, OutfitType.PREMIUM)]
+    [InlineData(3, false, OutfitType.BASIC, OutfitType.REGULAR)]
+    [InlineData(5, true, OutfitType.REGULAR, OutfitType.PREMIUM)]
+    public void The_rival_changes_outfit_with_the_level_unless_only_normal_skins_are_on_and_never_dresses_as_the_player(
+        int level, bool onlyNormal, OutfitType players, OutfitType expected)
     {
         host.AddGameManager(onlyNormal);
         GameManager.level = level;
-        var (_, model) = host.GameRosterAndModel(isAI: true);
+        var (roster, model) = host.GameRosterAndModel(isAI: true);
+        roster.GetHero(HeroType.KELDRUN)!.activeOutfitType = players;
         var shown = model.ShowActiveModel(HeroType.KELDRUN);
         Assert.NotNull(shown);
         Assert.Equal(expected, Shown(model.activeModel!));

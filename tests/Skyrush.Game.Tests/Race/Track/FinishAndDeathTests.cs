@@ -89,9 +89,10 @@ public class FinishAndDeathTests : IDisposable
         host.Step(1, 0.02f);
         // A racer that moves on inside the line, as it would while the level resets under it.
         player.Transform.Position = new Vector3(20, 0, -1);
-        host.Step(3, 0.02f);
+        host.Step(30, 0.02f);
         Assert.False(finish.triggered);
-        Assert.Contains(TriggerFinish.OutsidePlayError, host.Errors);
+        // Once for the stay, not once a physics step.
+        Assert.Single(host.Errors, e => e == TriggerFinish.OutsidePlayError);
 
         Play();
         player.Transform.Position = new Vector3(20.1f, 0, -1);

@@ -1,0 +1,100 @@
+using Skyrush.Engine;
+using Skyrush.Engine.Raylib;
+using Tarn.Core;
+using Tarn.Race;
+
+namespace Skyrush.Bench.Balance;
+
+/// <summary>
+/// A screenshot of a race in the window: the shipped game started as the executable starts it, a good
+/// scripted player, and the frame saved when both racers stand before one of the one-shot obstacles
+/// as different heroes. Run under a virtual display: shot --seed N --out FILE.
+/// </summary>
+public static class RaceShot
+{
+    public const string Command = "shot";
+
+    public static int Run(string[] args)
+    {
+        int seed = 3;
+        string output = Path.GetFullPath("race.png");
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            if (args[i] == "--seed") seed = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            if (args[i] == "--out") output = Path.GetFullPath(args[i + 1]);
+        }
+        var dir = Path.Combine(Path.GetTempPath(), "skyrush-shot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, Skyrush.Platform.Consent.ConsentDecisionStore.FileName),
+            """{"decisions": {"80kHnzkoW13Q-Y": true, "kas4XGD_w": true}}""");
+        var engine = new EngineOptions { UserDataDir = dir, CacheDir = Path.Combine(dir, "cache") };
+        GameStart.AddAssemblies(engine);
+        using var desktop = new DesktopHost(engine, new DesktopHostOptions { FrameLimit = 60 * 120 });
+        desktop.Renderer.ScreenshotSaved += path => Console.WriteLine($"Saved screenshot {path}");
+        GameRandom.InitState(seed);
+        GameStart.Boot(desktop.World);
+        var driver = desktop.World.GetOrAddSystem<ShotDriver>();
+        driver.Renderer = desktop.Renderer;
+        driver.Output = output;
+        desktop.Run();
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        return driver.Saved ? 0 : 1;
+    }
+
+    private static readonly HashSet<CapelingManager.SuperPower> OneShot =
+    [
+        CapelingManager.SuperPower.SMASH, CapelingManager.SuperPower.LASER, CapelingManager.SuperPower.SLASH,
+        CapelingManager.SuperPower.ARROW, CapelingManager.SuperPower.DEFLECT,
+    ];
+
+    /// <summary>Starts the race, plays it and picks the frame.</summary>
+    public sealed class ShotDriver : EngineSystem
+    {
+        public RaylibRenderer? Renderer;
+        public string Output = "";
+        public bool Saved;
+        private readonly ScriptedPlayer player = new(PlayerStyle.good);
+        private bool begun, started;
+        private int afterShot = -1;
+
+        protected override void OnLateUpdate()
+        {
+            if (afterShot >= 0)
+            {
+                if (++afterShot > 3)
+                {
+                    Saved = File.Exists(Output);
+                    World.RequestQuit();
+                }
+                return;
+            }
+            if (!begun)
+            {
+                if (World.Time.RealTimeSinceStartup < 2f || GameEvents.gameState != GameEvents.GameState.MENU || PlayerCharacter.instance == null) return;
+                // The start tap: the menu hides, then the level begins.
+                Tarn.Screens.UIMainScreen.instance?.OnClickStart();
+                begun = true;
+                return;
+            }
+            if (GameEvents.gameState != GameEvents.GameState.PLAYING) return;
+            if (!started)
+            {
+                player.Begin();
+                started = true;
+            }
+            player.Press();
+            var me = PlayerCharacter.instance;
+            var rival = AICharacter.objects.Count > 0 ? AICharacter.objects[0] : null;
+            if (me == null || rival == null || me.currentHero == null || rival.currentHero == null) return;
+            if (me.currentHero.type == rival.currentHero.type || MathF.Abs(me.Transform.Position.X - rival.Transform.Position.X) > 1.5f) return;
+            foreach (var m in SceneObject.FindObjectsOfType<ObstaclePower>())
+            {
+                var dx = m.Transform.Position.X - me.Transform.Position.X;
+                if (!OneShot.Contains(m.power) || dx < 0.8f || dx > 2.5f) continue;
+                Renderer!.PendingScreenshot = Output;
+                afterShot = 0;
+                return;
+            }
+        }
+    }
+}
