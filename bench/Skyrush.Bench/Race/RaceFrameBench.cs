@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Skyrush.Bench.Balance;
 using Skyrush.Engine;
 using Skyrush.Testing;
 using Tarn.Core;
@@ -17,7 +18,7 @@ namespace Skyrush.Bench.Race;
 public class RaceFrameBench
 {
     private GameHarness game = null!;
-    private ObstaclePower[] marks = [];
+    private readonly ScriptedPlayer player = new(PlayerStyle.good);
 
     /// <summary>
     /// A fresh start of the game by a player who has already answered the privacy question (the first-run
@@ -33,28 +34,11 @@ public class RaceFrameBench
         return game;
     }
 
-    /// <summary>The scripted player: just before an obstacle it taps the level hero that passes it.</summary>
-    public static void ScriptedTap(PlayerCharacter player, ObstaclePower[] marks)
-    {
-        var x = player.Transform.Position.X;
-        foreach (var m in marks)
-        {
-            var dx = m.Transform.Position.X - x;
-            if (dx is < -0.5f or > 3f || player.HasSuperpower(m.power) || !player.allowHeroChange) continue;
-            foreach (var h in CapelingManager.instance!.heroesForLevel)
-                if (h.HasPower(m.power))
-                {
-                    player.ChangeHero(h.type, true, false, false);
-                    return;
-                }
-        }
-    }
-
     [IterationSetup]
     public void StartLevel()
     {
         game = NewRace(1234);
-        marks = SceneObject.FindObjectsOfType<ObstaclePower>();
+        player.Begin();
     }
 
     /// <summary>One level's frames, start to result; divide by the printed frame count for one frame.</summary>
@@ -66,7 +50,7 @@ public class RaceFrameBench
         while (GameEvents.gameState == GameEvents.GameState.PLAYING && frames < 60 * 300)
         {
             host.Step(1f / 60f);
-            if (PlayerCharacter.instance is { } player) ScriptedTap(player, marks);
+            player.Press();
             frames++;
         }
         if (GameEvents.gameState == GameEvents.GameState.PLAYING) throw new InvalidOperationException("The level did not end");
@@ -98,11 +82,12 @@ public class WholeLevelBench
         load.Stop();
         var race = System.Diagnostics.Stopwatch.StartNew();
         int frames = 0;
-        var marks = SceneObject.FindObjectsOfType<ObstaclePower>();
+        var player = new ScriptedPlayer(PlayerStyle.good);
+        player.Begin();
         while (GameEvents.gameState == GameEvents.GameState.PLAYING && frames < 60 * 300)
         {
             host.Step(1f / 60f);
-            if (PlayerCharacter.instance is { } player) RaceFrameBench.ScriptedTap(player, marks);
+            player.Press();
             frames++;
         }
         race.Stop();
