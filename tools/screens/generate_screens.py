@@ -471,7 +471,7 @@ hero_button = {
         node("Background", rt((0.5, 0.5), (0.5, 0.5), (0, 0), (176, 176)), [image(WHITE, sprite="heroes/ui/blueGameIconBgSprite.png", shadowOffset=[0, 10], shadowColor="#0B1A3366")], id="bg"),
         node("Icon", rt((0.5, 0.5), (0.5, 0.5), (0, 4), (164, 164)), [{"type": "UIRawImage", "raycastTarget": False}], id="icon"),
         node("Key", rt((0, 0), (0.5, 0.5), (22, 22), (48, 48)), [image("#0B1A33AA", 24)], [label("N", "1", 30, ow=0, outline=None, shadow=False, id="key")]),
-        node("Help", rt((0.5, 1), (0.5, 0), (0, 20), (220, 120)), [{"type": "Animator", "controller": "screens/animation/HelpHint.json"}],
+        node("Help", rt((0.5, 1), (0.5, 0), (0, 20), (220, 120)), [{"type": "Animator", "controller": "screens/animation/HelpHint.json", "unscaledTime": True}],
              [node("Bubble", stretch(), [image(WHITE, 40, outline=(6, PINK))], [label("Tap", "TAP!", 56, color=PINK, outline=None, shadow=False)])], id="help"),
     ], id="HeroButton"),
 }
