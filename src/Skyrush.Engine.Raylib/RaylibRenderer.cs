@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using RMesh = Raylib_cs.Mesh;
 
 namespace Skyrush.Engine.Raylib;
 
@@ -17,6 +18,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private bool loaded;
 
     public RaylibResources Resources { get; } = new();
+    public RaylibOffscreen Offscreen { get; }
+
+    public RaylibRenderer() => Offscreen = new RaylibOffscreen(Resources);
     public List<IRaylibDrawPass> Passes { get; } = new();
 
     /// <summary>Saved after the next drawn frame, then cleared.</summary>
@@ -24,6 +28,49 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public event Action<string>? ScreenshotSaved;
 
     public int DrawCallsLastFrame { get; private set; }
+    public int CulledLastFrame { get; private set; }
+
+    // ---- a recorded frame, drawn again with bare Raylib calls (the benchmarks' floor) ----
+
+    private readonly record struct RecordedDraw(RMesh Part, Raylib_cs.Color Color, Texture2D Texture, Matrix4x4 World, float Unlit, Vector3 Emission, Vector2 Tiling);
+    private readonly List<RecordedDraw> recorded = new();
+    private Matrix4x4 recordedProjection, recordedView;
+    private Camera3D recordedCamera;
+    private Raylib_cs.Color recordedClear;
+    private bool recording;
+
+    /// <summary>Keep a copy of every mesh draw of the next frame's first screen camera.</summary>
+    public bool RecordNextFrame { get; set; }
+    public int RecordedDrawCount => recorded.Count;
+
+    /// <summary>One frame of the recorded draws and nothing else: what Raylib alone costs for that picture.</summary>
+    public void DrawRecordedFrame()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(recordedClear);
+        RL.BeginMode3D(recordedCamera);
+        Rlgl.SetMatrixProjection(recordedProjection);
+        Rlgl.SetMatrixModelView(recordedView);
+        Rlgl.SetCullFace(0);
+        foreach (var d in recorded)
+        {
+            RL.SetShaderValue(shader, locUnlit, d.Unlit, ShaderUniformDataType.Float);
+            RL.SetShaderValue(shader, locEmission, d.Emission, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(shader, locTiling, d.Tiling, ShaderUniformDataType.Vec2);
+            SetAlbedo(d.Color, d.Texture);
+            RL.DrawMesh(d.Part, material, d.World);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        RL.EndMode3D();
+        RL.EndDrawing();
+    }
+
+    private unsafe void SetAlbedo(Raylib_cs.Color color, Texture2D texture)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+    }
 
     private void EnsureLoaded()
     {
@@ -48,6 +95,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         EnsureLoaded();
         DrawCallsLastFrame = 0;
+        CulledLastFrame = 0;
         RL.BeginDrawing();
         try
         {
@@ -66,7 +114,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 }
                 else
                 {
+                    if (RecordNextFrame)
+                    {
+                        RecordNextFrame = false;
+                        recording = true;
+                        recorded.Clear();
+                        recordedClear = RaylibConvert.ToRaylib(cam.ClearColor);
+                    }
                     DrawCamera(world, cam, RL.GetScreenWidth(), RL.GetScreenHeight());
+                    recording = false;
                 }
             }
             foreach (var p in Passes) p.DrawOverlay(world, this);
@@ -145,6 +201,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         RL.BeginMode3D(rcam);
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(ProjectionFor(cam, width, height)));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(cam.ViewMatrix));
+        if (recording)
+        {
+            recordedCamera = rcam;
+            recordedProjection = RaylibConvert.ToRaylib(ProjectionFor(cam, width, height));
+            recordedView = RaylibConvert.ToRaylib(cam.ViewMatrix);
+        }
         // The view's x flip turns outward faces clockwise on screen.
         Rlgl.SetCullFace(0);
 
@@ -154,6 +216,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh == null || (cam.CullingMask & (1 << r.Owner.Layer)) == 0) continue;
+            // Whatever lies outside the view costs the rasteriser nothing but still costs its submission.
+            if (!RendererVisibility.Sees(cam, r)) { CulledLastFrame++; continue; }
             if (r.SharedMaterial is { Transparent: true }) { transparent.Add(r); continue; }
             DrawRenderer(r);
         }
@@ -182,6 +246,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private unsafe void DrawRenderer(MeshRenderer r)
     {
         var m = r.SharedMaterial;
+        if (m?.Shader != null)
+        {
+            var own = Offscreen.Bind(m.Shader, m);
+            var at = RaylibConvert.ToRaylib(r.Transform.LocalToWorld);
+            foreach (var part in Resources.GetMesh(r.Mesh!))
+            {
+                RL.DrawMesh(part, own, at);
+                DrawCallsLastFrame++;
+            }
+            return;
+        }
         var color = m?.Color ?? Skyrush.Engine.Color.White;
         float unlit = m?.Unlit == true ? 1f : 0f;
         var emission = m != null ? RaylibConvert.Rgb(m.Emission) : Vector3.Zero;
@@ -197,11 +272,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             RL.DrawMesh(part, material, world);
             DrawCallsLastFrame++;
+            if (recording)
+                recorded.Add(new RecordedDraw(part, material.Maps[(int)MaterialMapIndex.Albedo].Color, material.Maps[(int)MaterialMapIndex.Albedo].Texture,
+                    world, unlit, emission, m?.Tiling ?? Vector2.One));
         }
     }
 
     public void Dispose()
     {
+        Offscreen.Dispose();
         Resources.Dispose();
         if (loaded) RL.UnloadShader(shader);
     }

@@ -71,6 +71,8 @@ try
         FrameLimit = options.Frames,
         ScreenshotPath = options.Screenshot,
         ScreenshotFrame = options.Frames,
+        // Off by default: on a software renderer four samples halve the frame rate.
+        Multisampling = options.Msaa,
     });
     desktop.Renderer.ScreenshotSaved += path => Console.WriteLine($"Saved screenshot {path}");
     if (options.Dev)

@@ -10,6 +10,7 @@ public sealed class DesktopFirebase : IFirebase, IAnalyticsPlatformListener
 {
     private IConsentService? consentService;
     private bool waitingForCore;
+    private ConsentStatus? refusedFor;
 
     public string AppInstanceId { get; set; } = string.Empty;
 
@@ -121,15 +122,22 @@ public sealed class DesktopFirebase : IFirebase, IAnalyticsPlatformListener
     private static ConsentStatus Status() =>
         Core.GetService<IConsentService>()?.GetConsentStatus(ConsentTemplates.Analytics) ?? ConsentStatus.Unknown;
 
-    private static bool CanLog()
+    private bool CanLog()
     {
         var status = Status();
         if (status == ConsentStatus.Granted)
         {
+            refusedFor = null;
             return true;
         }
 
-        Log.WarningFormat("Firebase Consent Status is '{0}'. Won't log Firebase events.", status);
+        // Once per consent status: every event refused under the same answer says nothing new.
+        if (refusedFor != status)
+        {
+            Log.WarningFormat("Firebase Consent Status is '{0}'. Won't log Firebase events.", status);
+        }
+
+        refusedFor = status;
         return false;
     }
 
