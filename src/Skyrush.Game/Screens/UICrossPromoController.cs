@@ -1,4 +1,3 @@
-using System.Globalization;
 using Nimbrel.CrossPromo;
 using Skyrush.Engine;
 using Skyrush.Engine.UI;
@@ -9,79 +8,94 @@ using TarnRemoteConfig;
 namespace Tarn.Screens;
 
 /// <summary>
-/// Hosts the publisher's square advert for its other games on a UI image and reports how each show went.
-/// The square advert itself is not in this build, so a show that gets as far as asking for one ends hidden,
-/// with one log line saying so.
+/// The square that plays our other games' videos inside a screen: the screen asks for a show, the square plays
+/// into a texture on this image, taps go to the ad, and what happened is reported.
 /// </summary>
 public class UICrossPromoController : Component, IPointerClickHandler
 {
-    public const string SquareMissingLine = "[CP] The square advert is not available in this build; the square stays hidden.";
+    public UIRawImage? adSquare { get; set; }
 
-    public UIRawImage? adSquare;
-    public int renderTextureResolution = 512;
-    [NotData] public RenderTexture? renderTexture;
-    [NotData] public bool quollActive = true;
+    public RenderTexture? renderTexture { get; private set; }
 
-    private bool saidMissing;
+    public int renderTextureResolution { get; set; } = 512;
+
+    public EmbeddedSquare? currentAd { get; private set; }
+
+    public bool quollActive { get; private set; } = true;
 
     public static string PlatformName =>
-        OperatingSystem.IsWindows() ? "WindowsPlayer" : OperatingSystem.IsMacOS() ? "OSXPlayer" : "LinuxPlayer";
+        OperatingSystem.IsAndroid() ? "Android" : OperatingSystem.IsWindows() ? "WindowsPlayer" : OperatingSystem.IsMacOS() ? "OSXPlayer" : "LinuxPlayer";
 
     protected override void Awake()
     {
+        adSquare ??= GetComponent<UIRawImage>();
         CreateTexture();
         Owner.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (adSquare != null && ReferenceEquals(adSquare.Texture, renderTexture)) adSquare.Texture = null;
+        currentAd?.Hide();
         renderTexture = null;
     }
 
     public void CreateTexture()
     {
-        var side = Math.Max(1, renderTextureResolution);
-        renderTexture = new RenderTexture(side, side);
-        if (adSquare != null) adSquare.Texture = renderTexture;
+        renderTexture = new RenderTexture(renderTextureResolution, renderTextureResolution);
+        if (adSquare != null)
+        {
+            adSquare.Texture = renderTexture;
+        }
     }
 
     public void ShowAd()
     {
         if (SDKManager.reviewMode)
         {
-            HideElementDisplayingAdHandler();
+            HideElementDisplayingAdHandler(null);
             return;
         }
+
         Track("cross_promo_attempt");
-        var service = Nimbrel.Core.GetService<ICrossPromoService>();
-        if (service is not { IsInitialized: true })
+        var service = SdkServices.Get<CrossPromoService>();
+        if (service == null || !service.IsInitialized)
         {
             Track("cross_promo_core_not_initialised");
-            HideElementDisplayingAdHandler();
+            HideElementDisplayingAdHandler(null);
             return;
         }
+
+        currentAd?.Hide();
         quollActive = RemoteConfigManager.GetParameter("quoll_active", true).value;
-        if (!saidMissing)
+        var ad = service.GetAd(AdUnit.EmbeddedSquare);
+        currentAd = ad as EmbeddedSquare;
+        if (currentAd != null && !SDKManager.reviewMode && quollActive)
         {
-            saidMissing = true;
-            EngineLog.Info(SquareMissingLine);
+            Owner.SetActive(true);
+            Track("cross_promo_ad_fetched");
+            currentAd.Show(renderTexture, Owner, HideElementDisplayingAdHandler);
+            return;
         }
+
         AnalyticsManager.TrackEvent("cross_promo_ad_fail", new Dictionary<string, object>
         {
             ["platform"] = PlatformName,
-            ["current_ad"] = "null",
+            ["current_ad"] = currentAd != null ? "fetched" : "null",
             ["review_mode"] = SDKManager.reviewMode ? "True" : "False",
             ["quoll_active"] = quollActive ? "True" : "False",
         });
-        HideElementDisplayingAdHandler();
+        HideElementDisplayingAdHandler(null);
     }
 
-    public void HideAd() { }
+    public void HideAd() => currentAd?.Hide();
 
-    public void HideElementDisplayingAdHandler() => Owner.SetActive(false);
+    public void HideElementDisplayingAdHandler(EmbeddedSquare? ad)
+    {
+        currentAd = null;
+        Owner.SetActive(false);
+    }
 
-    public void OnPointerClick(PointerEventData e) { }
+    public void OnPointerClick(PointerEventData e) => currentAd?.Click();
 
     private static void Track(string name) =>
         AnalyticsManager.TrackEvent(name, new Dictionary<string, object> { ["platform"] = PlatformName });
