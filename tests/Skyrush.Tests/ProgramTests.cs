@@ -47,6 +47,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("ScreenTourObstacle", "Obstacle")]
     [InlineData("ScreenTourComplete", "Complete")]
     [InlineData("ScreenTourNewHero", "NewHero")]
+    [InlineData("ScreenTourOnboarding", "Onboarding")]
     public void Each_screen_tour_reaches_its_moment_from_a_fresh_data_folder(string scene, string moment)
     {
         // A fresh folder means the consent question comes first; the tour must get past it itself.

@@ -197,7 +197,13 @@ main_children = [
                [image("#E6EEF9", 32), {"type": "UIMask"}, {"type": "UIScrollView", "content": {"ref": "upgradesContent"}, "vertical": False}],
                [node("Content", rt((0, 0.5), (0, 0.5), (0, 0), (940, 200)),
                      [{"type": "HorizontalLayout", "spacing": 20, "childAlignment": "MiddleLeft", "padding": {"left": 10, "right": 10},
-                       "fitToContent": True}], upgrade_cards, id="upgradesContent")])],
+                       "fitToContent": True}], upgrade_cards, id="upgradesContent")],
+               id="upgradesStrip"),
+          node("SwipeHint", rt((1, 0.5), (0.5, 0.5), (-120, -10), (220, 110)),
+               [{"type": "Animator", "controller": "screens/animation/SwipeHint.json"},
+                {"type": "UpgradeSwipeHelper", "scrollRect": {"ref": "upgradesStrip"}, "anim": {"ref": "SwipeHint"}, "heroUnlockedToActivate": "GRUMBOLD"}],
+               [node("Bubble", stretch(), [image(WHITE, 40, outline=(6, PINK), raycastTarget=False)],
+                     [label("Swipe", "SWIPE >", 44, color=PINK, outline=None, shadow=False)])], id="SwipeHint")],
          id="additionalUi", active=False),
 ]
 
@@ -290,6 +296,54 @@ popup_screen = screen("PopupScreen", {"type": "UIPopupScreen", "panel": {"ref": 
         label("Text", "", 54, rt((0.5, 1), (0.5, 1), (0, -60), (760, 240)), id="popupText", color=NAVY, outline=None, shadow=False),
         big_button("Ok", rt((0.5, 0), (0.5, 0), (0, 60), (420, 130)), GREEN, GREEN_D, "OK", [call("PopupScreen", "HidePopUp")]),
     ])], id="popupPanel", backdrop=DIM)
+
+
+# ---- onboarding: the banner over the race and the jackpot prompts ----
+
+onboarding = node("OnBoarding", stretch(), [{"type": "OnBoardingPrompts", "textBanner": {"ref": "obBanner"}, "onBoardingDisplay": {"ref": "obText"},
+                                              "jackpotGamePrompt": {"ref": "obJackpotGame"}, "Container": {"ref": "obContainer"},
+                                              "jackpotPowerPrompt": {"ref": "obJackpotPower"}}], [
+    # Taps must reach the hero buttons under it while the race is frozen.
+    node("TextBanner", rt((0.5, 1), (0.5, 1), (0, -260), (1000, 220)), [image("#1D3557E6", 48, outline=(6, WHITE), raycastTarget=False)], [
+        node("Text", rt((0.5, 0.5), (0.5, 0.5), (0, 0), (920, 190)), [text("", 60, ow=5, wrap=True, raycastTarget=False)], id="obText"),
+    ], id="obBanner", active=False),
+    node("Container", stretch(), [image(DIM, raycastTarget=False)], [
+        node("JackpotPowerPrompt", rt((0.5, 0.5), (0.5, 0.5), (0, 200), (940, 420)), [image(WHITE, 56, outline=(8, GOLD))], [
+            label("Title", "JACKPOT!", 96, rt((0.5, 1), (0.5, 1), (0, -40), (880, 120)), color=GOLD, outline=ORANGE_D, ow=7),
+            label("Text", "HOLD THE SCREEN TO CHARGE YOUR POWER", 52, rt((0.5, 0), (0.5, 0), (0, 60), (860, 200)), color=NAVY, outline=None, shadow=False, wrap=True),
+        ], id="obJackpotPower", active=False),
+        node("JackpotGamePrompt", rt((0.5, 0.5), (0.5, 0.5), (0, 200), (940, 420)), [image(WHITE, 56, outline=(8, PURPLE))], [
+            label("Title", "MULTIPLIER UP!", 88, rt((0.5, 1), (0.5, 1), (0, -40), (880, 120)), color=PURPLE, outline=PURPLE_D, ow=7),
+            label("Text", "EVERY PERFECT SWITCH RAISES YOUR JACKPOT", 52, rt((0.5, 0), (0.5, 0), (0, 60), (860, 200)), color=NAVY, outline=None, shadow=False, wrap=True),
+        ], id="obJackpotGame", active=False),
+    ], id="obContainer", active=False),
+])
+
+
+# ---- rating prompt ----
+
+def rating_star(i):
+    x = (i - 2) * 150
+    return node("Star%d" % (i + 1), rt((0.5, 0.5), (0.5, 0.5), (x, 0), (130, 130)), [image("#00000000"), button_comp([call("RatingScreen", "OnClickStar", i)])], [
+        node("Empty", rt((0.5, 0.5), (0.5, 0.5), (0, 0), (86, 86)), [image("#E6EEF9", 14, outline=(6, GREY_D))], rotation=[0, 0, 45]),
+        node("Filled", rt((0.5, 0.5), (0.5, 0.5), (0, 0), (86, 86)), [image(GOLD, 14, outline=(6, ORANGE_D))], id="star%d" % (i + 1), active=False, rotation=[0, 0, 45]),
+    ])
+
+
+rating_screen = screen("RatingScreen", {
+    "type": "UIRatingScreen", "panel": {"ref": "ratingPanel"}, "googlePlayID": "com.tarn.skyrush",
+    "stars": {"ref": "ratingStars"}, "filledStars": [{"ref": "star%d" % (i + 1)} for i in range(5)],
+    "rateButton": {"ref": "ratingRate"}, "laterButton": {"ref": "ratingLater"},
+}, [
+    node("Box", rt((0.5, 0.5), (0.5, 0.5), (0, 0), (940, 760)), [image(WHITE, 56, shadow=(18, "#0B1A3366"), outline=(8, GOLD))], [
+        label("Title", "ENJOYING SKYRUSH?", 76, rt((0.5, 1), (0.5, 1), (0, -50), (880, 110)), color=GOLD, outline=ORANGE_D, ow=6),
+        label("Text", "Tap a star to rate the game", 50, rt((0.5, 1), (0.5, 1), (0, -170), (860, 80)), color=NAVY, outline=None, shadow=False),
+        node("Stars", rt((0.5, 0.5), (0.5, 0.5), (0, 40), (760, 150)), [], [rating_star(i) for i in range(5)], id="ratingStars"),
+        big_button("Rate", rt((0.5, 0), (0.5, 0), (0, 170), (520, 130)), GREEN, GREEN_D, "RATE", [call("RatingScreen", "OnClickRate")], id="ratingRate", size=60),
+        node("Later", rt((0.5, 0), (0.5, 0), (0, 40), (420, 90)), [image("#00000000"), button_comp([call("RatingScreen", "OnClickLater")])],
+             [label("Label", "Later", 48, color=GREY_D, outline=None, shadow=False)], id="ratingLater"),
+    ]),
+], id="ratingPanel", backdrop=DIM)
 
 
 # ---- level complete ----
@@ -403,7 +457,7 @@ root = {
     "$note": "Every screen of the main scene on one canvas, with the 3D stages of the hero previews. " + NOTE,
     "root": node("Screens", None, [], [
         node("Canvas", None, [{"type": "Canvas", "referenceWidth": 1080, "referenceHeight": 1920, "matchWidthOrHeight": 0.5, "sortOrder": 10}],
-             [hud_screen, main_screen, shop_screen, complete_screen, fail_screen, unlock_screen, offer_screen, settings_screen, popup_screen]),
+             [hud_screen, onboarding, main_screen, shop_screen, complete_screen, fail_screen, unlock_screen, offer_screen, settings_screen, rating_screen, popup_screen]),
         node("BackKey", None, [{"type": "UIBackKey"}]),
         shop_manager,
         upgrade_manager,
@@ -423,7 +477,7 @@ hero_button = {
         node("Background", rt((0.5, 0.5), (0.5, 0.5), (0, 0), (176, 176)), [image(WHITE, sprite="heroes/ui/blueGameIconBgSprite.png", shadowOffset=[0, 10], shadowColor="#0B1A3366")], id="bg"),
         node("Icon", rt((0.5, 0.5), (0.5, 0.5), (0, 4), (164, 164)), [{"type": "UIRawImage", "raycastTarget": False}], id="icon"),
         node("Key", rt((0, 0), (0.5, 0.5), (22, 22), (48, 48)), [image("#0B1A33AA", 24)], [label("N", "1", 30, ow=0, outline=None, shadow=False, id="key")]),
-        node("Help", rt((0.5, 1), (0.5, 0), (0, 20), (220, 120)), [{"type": "Animator", "controller": "screens/animation/HelpHint.json"}],
+        node("Help", rt((0.5, 1), (0.5, 0), (0, 20), (220, 120)), [{"type": "Animator", "controller": "screens/animation/HelpHint.json", "unscaledTime": True}],
              [node("Bubble", stretch(), [image(WHITE, 40, outline=(6, PINK))], [label("Tap", "TAP!", 56, color=PINK, outline=None, shadow=False)])], id="help"),
     ], id="HeroButton"),
 }
@@ -476,6 +530,14 @@ help_hint = controller([
      "transitions": [{"to": "Hidden", "conditions": [{"parameter": "ShowHelp", "mode": "IfNot"}], "duration": 0}]},
 ], parameters=[{"name": "ShowHelp", "kind": "Bool", "default": 0}])
 
+swipe_hint = controller([
+    {"name": "Hidden", "length": 0.25, "loop": True, "clip": {"tracks": [keys("Bubble", [{"time": 0, "scale": [0, 0, 1]}])]}},
+    {"name": "Show", "length": 1.0, "loop": True, "clip": {"tracks": [keys("Bubble", [
+        {"time": 0, "position": [0, 0, 0], "scale": [1, 1, 1]}, {"time": 0.5, "position": [-40, 0, 0], "scale": [1, 1, 1]},
+        {"time": 1, "position": [0, 0, 0], "scale": [1, 1, 1]}])]}},
+    {"name": "Hide", "length": 0.25, "loop": True, "clip": {"tracks": [keys("Bubble", [{"time": 0, "scale": [0, 0, 1]}])]}},
+])
+
 # The needle sweeps the five segments and back; each passage tells the gauge its multiplier.
 seg = [2, 3, 5, 3, 2]
 gauge = controller([
@@ -501,6 +563,7 @@ write("animation/Pulse.json", pulse)
 write("animation/FeedbackText.json", feedback)
 write("animation/HelpHint.json", help_hint)
 write("animation/Gauge.json", gauge)
+write("animation/SwipeHint.json", swipe_hint)
 write("animation/UpgradeBuy.json", upgrade_buy)
 for name, data in offer_animations.items():
     write(name, data)

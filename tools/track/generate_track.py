@@ -282,7 +282,13 @@ def middle_piece(hero, name, powers, length, variant, rnd):
 
 # ---- playable obstacles (the racing characters' side; builders in race_obstacles.py) ----
 
-def obstacle_piece(hero, name, powers, length, variant, rnd):
+def onboarding_trigger(hero, track_number, x, y):
+    """The lesson in front of an obstacle: the first meeting with a hero still to be taught freezes the race there."""
+    return trigger("Onboarding", (x, y + 1.5, 0), (0.6, 3.5, HALF_W * 2 + 0.6),
+                   [{"type": "TriggerOnboarding", "heroType": hero, "trackNumber": track_number}])
+
+
+def obstacle_piece(hero, name, powers, length, variant, rnd, track_number=0):
     """A piece with one playable obstacle per power: gaps in the road, cliffs that raise it, rigs and triggers."""
     statics, solids, extra = [], [], []
     pad = 3.0
@@ -304,6 +310,8 @@ def obstacle_piece(hero, name, powers, length, variant, rnd):
             # The cliff block itself is the road over its top.
             raised_road(cursor, centre, height, statics, solids)
             cursor = centre + race_obstacles.CLIFF_LENGTH
+        if track_number and power == powers[0] and not extra:
+            extra.append(onboarding_trigger(hero, track_number, round(centre - before - 1.0, 3), round(height, 3)))
         extra.append({"name": "Obstacle_" + power, "position": [round(centre, 3), round(height, 3), 0], "children": objs})
         height += rise
         x = centre + after
@@ -545,13 +553,13 @@ def main():
             power = powers[k % len(powers)]
             name = "%s_Middle%d" % (hero, k + 1)
             length = 12 + 2 * ((index + k) % 3)
-            write("heroes/%s/Middle%d.json" % (hero, k + 1), obstacle_piece(hero, name, [power], length, k + index, rnd))
+            write("heroes/%s/Middle%d.json" % (hero, k + 1), obstacle_piece(hero, name, [power], length, k + index, rnd, track_number=k + 1))
             templates.append({"id": name, "name": name, "prefab": "track/heroes/%s/Middle%d.json" % (hero, k + 1)})
             middles.append({"ref": name})
         if hero in CORE_HEROES:
             name = "%s_Last1" % hero
             two = [powers[0], powers[-1]] if len(powers) > 1 else [powers[0], powers[0]]
-            write("heroes/%s/Last1.json" % hero, obstacle_piece(hero, name, two, 20, index, rnd))
+            write("heroes/%s/Last1.json" % hero, obstacle_piece(hero, name, two, 20, index, rnd, track_number=3))
             templates.append({"id": name, "name": name, "prefab": "track/heroes/%s/Last1.json" % hero})
             lasts.append({"ref": name})
         style = jackpot_style(powers)

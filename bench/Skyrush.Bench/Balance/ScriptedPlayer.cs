@@ -41,6 +41,12 @@ public sealed class ScriptedPlayer
         var player = PlayerCharacter.instance;
         var heroes = CapelingManager.instance?.heroesForLevel;
         if (player == null || heroes == null) return;
+        // A lesson froze the race: any player who presses at all taps the hero the hint points at.
+        if (GameManager.startedOnBoarding && GameManager.currentOnboardingHero is { } taught)
+        {
+            player.ChangeHero(taught.type, true, false, false);
+            return;
+        }
         var x = player.Transform.Position.X;
         var ahead = style == PlayerStyle.good ? GoodLookAhead : Contact;
         var next = Next(x, ahead);

@@ -339,7 +339,6 @@ public partial class GameManager : Component
 
         var last = lastUnlockedHero;
         if (last != null && last.useCustomTrack && !last.completedCustomTrack && !ignoreOnboarding) n = last.customTrack.Count;
-        if (last != null && !last.completedOnboarding && !ignoreOnboarding && OnboardingLeads(last)) isOnboarding = true;
 
         if (trackBuilder == null)
         {
@@ -348,6 +347,8 @@ public partial class GameManager : Component
         }
         trackBuilder.ClearTrack();
         trackBuilder.BuildTrack(new SimpleTrackBuilder.Context { numSegments = n, seed = seed });
+        // Asked once the track stands: only a lesson on this track can mark the hero's onboarding done.
+        if (last != null && !last.completedOnboarding && !ignoreOnboarding && OnboardingLeads(last)) isOnboarding = true;
     }
 
     /// <summary>An onboarding level needs the prompts that lead it and that mark the hero's onboarding done.</summary>

@@ -103,7 +103,8 @@ public class UIHudScreen : UIBaseScreen
     private void OnButtonClicked(UIActionButton action)
     {
         var player = PlayerCharacter.instance;
-        var onboarding = GameManager.instance is { isOnboarding: true };
+        // A lesson under way takes the tap even while the switch guards would refuse it.
+        var onboarding = GameManager.instance is { isOnboarding: true } || GameManager.startedOnBoarding;
         if (!(player is { allowHeroChange: true }) && !onboarding) return;
         HighlightButton(action);
         if (action.hero != null) OnClickActionButton(action.hero.type);

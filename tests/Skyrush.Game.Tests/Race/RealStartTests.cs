@@ -4,6 +4,8 @@ using Skyrush.Testing;
 using Skyrush.Platform.RemoteConfig;
 using Tarn.Core;
 using Tarn.Race;
+using Tarn.Screens;
+using Skyrush.Engine.UI;
 
 namespace Skyrush.Game.Tests.Race;
 
@@ -31,7 +33,7 @@ public class RealStartTests
     }
 
     /// <summary>Races with a player who taps the needed hero well before every obstacle; the result, or none after two minutes.</summary>
-    private static GameEvents.LevelCompleteState? Race(GameHarness host)
+    private static GameEvents.LevelCompleteState? Race(GameHarness host, List<CapelingManager.HeroType>? taught = null)
     {
         GameEvents.LevelCompleteState? result = null;
         void Got(GameEvents.LevelCompleteState s) => result = s;
@@ -41,6 +43,8 @@ public class RealStartTests
         for (float t = 0f; t < 120f && result == null; t += Dt)
         {
             host.Step(Dt);
+            if (taught != null && GameManager.startedOnBoarding && GameManager.currentOnboardingHero is { } h && (taught.Count == 0 || taught[^1] != h.type))
+                taught.Add(h.type);
             if (PlayerCharacter.instance is { } player) TapNeeded(player, marks);
         }
         GameEvents.onLevelComplete -= Got;
@@ -49,6 +53,12 @@ public class RealStartTests
 
     private static void TapNeeded(PlayerCharacter player, ObstaclePower[] marks)
     {
+        // A lesson froze the race: tap the hero the hint points at, as a player would.
+        if (GameManager.startedOnBoarding && GameManager.currentOnboardingHero is { } taught)
+        {
+            TapButtonOf(taught.type);
+            return;
+        }
         if (!player.allowHeroChange) return;
         var x = player.Transform.Position.X;
         foreach (var m in marks)
@@ -63,6 +73,17 @@ public class RealStartTests
                     return;
                 }
         }
+    }
+
+    /// <summary>A tap on the in-level button of a hero, through the button as the pointer would press it.</summary>
+    private static void TapButtonOf(CapelingManager.HeroType type)
+    {
+        foreach (var b in UIActionButton.buttons)
+            if (b.hero?.type == type && b.button != null)
+            {
+                b.button.OnPointerClick(new PointerEventData());
+                return;
+            }
     }
 
     [Theory]
@@ -100,13 +121,33 @@ public class RealStartTests
     }
 
     [Fact]
-    public void In_real_play_two_taps_a_tenth_of_a_second_apart_change_the_hero_once_and_the_new_hero_scales_in()
+    public void On_a_fresh_save_the_first_levels_teach_and_later_levels_run_with_every_switch_guard()
     {
         using var host = Start(3);
         Seconds(host, 3f);
-        Assert.False(GameManager.instance!.isOnboarding);
+        var gm = GameManager.instance!;
+        // The first level teaches: its track holds a lesson for the hero unlocked last.
+        Assert.True(gm.isOnboarding);
+        var taught = new List<CapelingManager.HeroType>();
+
+        int levels = 0;
+        while (gm.isOnboarding && levels < 8)
+        {
+            var result = Race(host, taught);
+            Assert.NotNull(result);
+            Assert.Equal(1f, Clock.TimeScale);
+            levels++;
+            GameEvents.EnterReset();
+            Seconds(host, 1f);
+        }
+        Assert.False(gm.isOnboarding, "every level kept running as an onboarding level");
+        Assert.NotEmpty(taught);
+        Assert.Equal(1, Preferences.GetInt(CapelingManager.Hero.CompletedOnboardingKeyPrefix + "GRUMBOLD", 0));
+
+        // Real play: two taps a tenth of a second apart change the hero once, and the new hero scales in.
         GameEvents.EnterLevelBegin();
         Seconds(host, 1f);
+        Assert.False(GameManager.startedOnBoarding);
         var player = PlayerCharacter.instance!;
         var heroes = CapelingManager.instance!.heroesForLevel;
         var first = player.currentHero!.type;

@@ -31,6 +31,12 @@ public class WholeLevelTests
     /// <summary>The scripted player: a few steps before an obstacle it taps the level hero that passes it.</summary>
     private static void Switch(PlayerCharacter player, ObstaclePower[] marks)
     {
+        // A lesson froze the race: the hint points at the hero to tap.
+        if (GameManager.startedOnBoarding && GameManager.currentOnboardingHero is { } taught)
+        {
+            player.ChangeHero(taught.type, true, false, false);
+            return;
+        }
         var x = player.Transform.Position.X;
         foreach (var m in marks)
         {

@@ -98,6 +98,16 @@ public class FiveLevelsTests
     {
         var player = PlayerCharacter.instance;
         var hud = UIHudScreen.instance!;
+        // A lesson froze the race: tap the button the hint points at.
+        if (hud.isVisible && GameManager.startedOnBoarding && GameManager.currentOnboardingHero is { } taught)
+        {
+            foreach (var b in hud.Buttons)
+                if (b.hero?.type == taught.type)
+                {
+                    s.Tap(b.background!);
+                    return;
+                }
+        }
         if (player == null || !hud.isVisible || !player.allowHeroChange) return;
         var x = player.Transform.Position.X;
         foreach (var m in marks)

@@ -13,7 +13,7 @@ namespace Tarn.Screens.Tools;
 /// </summary>
 public sealed class ScreenTourRig : Component
 {
-    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop, BonusOffer, SmashRun }
+    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop, BonusOffer, SmashRun, Onboarding, Rating }
 
     public Moment holdAt = Moment.Menu;
     /// <summary>A hero one play short of its unlock, so the first win brings the new-hero screen.</summary>
@@ -100,6 +100,16 @@ public sealed class ScreenTourRig : Component
                     }
                     return;
                 }
+                if (holdAt == Moment.Rating)
+                {
+                    if (UIRatingScreen.instance is { isVisible: true } rating)
+                    {
+                        // Four stars chosen, as a player about to rate would.
+                        rating.OnClickStar(3);
+                        Hold();
+                    }
+                    return;
+                }
                 if (holdAt == Moment.Shop)
                 {
                     // The shop's own button; hold once the platform has finished turning.
@@ -146,6 +156,19 @@ public sealed class ScreenTourRig : Component
         var player = PlayerCharacter.instance;
         var hud = UIHudScreen.instance;
         if (player == null || hud == null || !hud.isVisible) return;
+        if (GameManager.startedOnBoarding && GameManager.currentOnboardingHero is { } taught)
+        {
+            // A lesson froze the race; the tour either holds there or taps the hero the hint points at.
+            if (holdAt == Moment.Onboarding)
+            {
+                CInvoker.InvokeDelayed(Hold, 0.8f);
+                holding = true;
+                return;
+            }
+            foreach (var b in hud.Buttons)
+                if (b.hero?.type == taught.type) { Click(b.button); return; }
+            return;
+        }
         var x = player.Transform.Position.X;
         foreach (var m in marks)
         {
