@@ -6,6 +6,17 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
+# The cross-promotion square plays its videos through the system's ffmpeg; without it the square shows stills.
+if ! command -v ffmpeg >/dev/null 2>&1; then
+  if [ "$(id -u)" = 0 ]; then
+    echo "Installing ffmpeg for the cross-promotion videos..." >&2
+    { apt-get -o DPkg::Lock::Timeout=300 update -qq && DEBIAN_FRONTEND=noninteractive apt-get -o DPkg::Lock::Timeout=300 install -y -qq ffmpeg >/dev/null; } \
+      || echo "Could not install ffmpeg; videos show their still pictures." >&2
+  else
+    echo "ffmpeg is missing (sudo apt-get install ffmpeg); videos show their still pictures." >&2
+  fi
+fi
+
 out=src/Skyrush/bin/Release/play
 dll="$out/Skyrush.dll"
 stamp="$out/.built"

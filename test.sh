@@ -14,6 +14,8 @@ ldconfig -p 2>/dev/null | grep -q 'libXtst.so.6' || need+=(libxtst6)
 ldconfig -p 2>/dev/null | grep -q 'libXi.so.6' || need+=(libxi6)
 # An independent RSA implementation opens the rewards client's sealed payloads.
 command -v openssl >/dev/null 2>&1 || need+=(openssl)
+# The cross-promotion square decodes (and its content generator encodes) video with the system's ffmpeg.
+command -v ffmpeg >/dev/null 2>&1 || need+=(ffmpeg)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
     echo "Installing ${need[*]} for the tests..."

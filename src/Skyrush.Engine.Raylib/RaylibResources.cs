@@ -19,6 +19,7 @@ public sealed class RaylibResources : IDisposable
         public int Version = -1;
         public Texture2D Texture;
         public RenderTexture2D? Target;
+        public byte[]? Flipped;
     }
 
     private readonly Dictionary<Skyrush.Engine.Mesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
@@ -58,8 +59,24 @@ public sealed class RaylibResources : IDisposable
             if (e.Target != null) RL.UnloadRenderTexture(e.Target.Value);
             e.Target = RL.LoadRenderTexture(rt.Width, rt.Height);
             RL.SetTextureFilter(e.Target.Value.Texture, rt.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            e.Version = -1;
+        }
+        // Pixels written into a render texture (video frames) go up bottom row first, as render targets are read.
+        if (rt.Pixels != null && e.Version != rt.Version)
+        {
+            UploadFlipped(e, rt);
+            e.Version = rt.Version;
         }
         return e.Target.Value;
+    }
+
+    private static unsafe void UploadFlipped(TextureEntry e, Skyrush.Engine.RenderTexture rt)
+    {
+        var row = rt.Width * 4;
+        if (e.Flipped == null || e.Flipped.Length != rt.Pixels!.Length) e.Flipped = new byte[rt.Pixels!.Length];
+        for (int y = 0; y < rt.Height; y++)
+            Buffer.BlockCopy(rt.Pixels, y * row, e.Flipped, (rt.Height - 1 - y) * row, row);
+        fixed (byte* p = e.Flipped) RL.UpdateTexture(e.Target!.Value.Texture, p);
     }
 
     private static unsafe Texture2D Load(Skyrush.Engine.Texture tex)

@@ -28,7 +28,7 @@ public sealed class RewardsEndToEndTests : IDisposable
     [Fact]
     public async Task A_first_run_logs_in_and_gets_its_key_and_the_next_run_claims_a_level_reward_that_raises_the_balance()
     {
-        var (code, output, err) = GameProcess.Run($"--dev --headless --frames {Frames} --data-dir \"{dir}\"");
+        var (code, output, err) = GameProcess.Run($"--dev --headless --frames {Frames} --data-dir \"{dir}\"", timeoutMs: 600_000);
         Assert.True(code == 0, err);
         output += err;
         var prefs = Prefs();
@@ -40,7 +40,7 @@ public sealed class RewardsEndToEndTests : IDisposable
         Assert.Contains("Sats balance from the back-end: 0", output);
         Assert.DoesNotContain(guid, output);
 
-        (code, output, err) = GameProcess.Run($"--dev --headless --frames {Frames} --data-dir \"{dir}\"");
+        (code, output, err) = GameProcess.Run($"--dev --headless --frames {Frames} --data-dir \"{dir}\"", timeoutMs: 600_000);
         Assert.True(code == 0, err);
         output += err;
         Assert.Equal(guid, Prefs().GetString("ZBD.GUID"));

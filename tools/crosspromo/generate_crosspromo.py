@@ -2,15 +2,22 @@
 """Writes the cross-promotion queue server's stand-in content under content/crosspromo/.
 
 The stand-in promotes a few of our other games: each has a square creative, a standard and a wide
-banner and a tall interstitial picture (plain PNG posters in the game's colours), and two host pages
-(banner and interstitial) that the ad views fill with the downloaded creative. Run it from the
+banner and a tall interstitial picture (plain PNG posters in the game's colours), a short looping square video (stripes sliding over the
+same colours and a ball crossing it, encoded by ffmpeg from frames made here), and two host pages (banner and interstitial)
+that the ad views fill with the downloaded creative.
+
+The video is encoded with ffmpeg's own MPEG-4 encoder in bit-exact mode on one thread, so the same
+ffmpeg writes the same bytes. Where ffmpeg is missing the committed video is left as it is. Run it from the
 repository root after changing the table:
 
     python3 tools/crosspromo/generate_crosspromo.py
 """
 import json
 import os
+import shutil
 import struct
+import subprocess
+import sys
 import zlib
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -51,7 +58,7 @@ def png(width, height, pixel):
     return b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(bytes(rows), 9)) + chunk(b"IEND", b"")
 
 
-def poster(width, height, background, accent, stripes):
+def striped(width, height, background, accent, stripes, shift=0):
     back, front = rgb(background), rgb(accent)
     band = max(1, width // (stripes * 2 + 1))
 
@@ -59,9 +66,55 @@ def poster(width, height, background, accent, stripes):
         # Diagonal stripes of the accent over the background, with a darker frame.
         if x < 2 or y < 2 or x >= width - 2 or y >= height - 2:
             return bytes(c // 2 for c in back)
-        return bytes(front if ((x + y) // band) % 2 == 1 else back)
+        return bytes(front if ((x + y + shift) // band) % 2 == 1 else back)
 
-    return png(width, height, pixel)
+    return pixel
+
+
+def poster(width, height, background, accent, stripes):
+    return png(width, height, striped(width, height, background, accent, stripes))
+
+
+VIDEO_SIZE = 128
+VIDEO_RATE = 12
+VIDEO_FRAMES = 24
+
+
+def video_frames(background, accent, stripes):
+    """Raw RGB frames: the stripes slide one full period over the clip, so it loops without a jump."""
+    size = VIDEO_SIZE
+    band = max(1, size // (stripes * 2 + 1))
+    frames = bytearray()
+    radius = size // 8
+    for f in range(VIDEO_FRAMES):
+        pixel = striped(size, size, background, accent, stripes, shift=(f * 2 * band) // VIDEO_FRAMES)
+        # A white ball crosses the square once per loop, so every frame differs at a glance.
+        cx = radius + 4 + (f * (size - 2 * radius - 8)) // (VIDEO_FRAMES - 1)
+        cy = size // 2
+        for y in range(size):
+            for x in range(size):
+                if (x - cx) * (x - cx) + (y - cy) * (y - cy) <= radius * radius:
+                    frames.extend(b"\xff\xff\xff")
+                else:
+                    frames.extend(pixel(x, y))
+    return bytes(frames)
+
+
+def write_video(path, background, accent, stripes):
+    ffmpeg = shutil.which("ffmpeg")
+    if ffmpeg is None:
+        if not os.path.exists(path):
+            sys.exit("ffmpeg is needed to write " + path)
+        print("ffmpeg not found: keeping " + path)
+        return
+    command = [
+        ffmpeg, "-v", "error", "-y", "-threads", "1",
+        "-f", "rawvideo", "-pix_fmt", "rgb24", "-s", "%dx%d" % (VIDEO_SIZE, VIDEO_SIZE), "-r", str(VIDEO_RATE), "-i", "-",
+        "-an", "-c:v", "mpeg4", "-q:v", "3", "-g", str(VIDEO_FRAMES), "-pix_fmt", "yuv420p", "-threads", "1",
+        "-flags", "+bitexact", "-fflags", "+bitexact", "-map_metadata", "-1", "-movflags", "+faststart",
+        "-f", "mp4", path,
+    ]
+    subprocess.run(command, input=video_frames(background, accent, stripes), check=True)
 
 
 BANNER_PAGE = """<!DOCTYPE html>
@@ -98,7 +151,10 @@ def main():
             with open(os.path.join(creatives, file_name), "wb") as out:
                 out.write(poster(width, height, background, accent, stripes))
             files[slot] = file_name
-        catalog["apps"].append({"appId": app_id, "appName": name, "mediaType": "image", "creatives": files})
+        video_name = "%s_square.mp4" % short
+        write_video(os.path.join(creatives, video_name), background, accent, stripes)
+        files["square_video"] = video_name
+        catalog["apps"].append({"appId": app_id, "appName": name, "mediaType": "video", "creatives": files})
 
     with open(os.path.join(creatives, "banner.html"), "w", encoding="utf-8", newline="\n") as out:
         out.write(BANNER_PAGE)

@@ -162,7 +162,7 @@ main_children = [
     node("LeftSlot", rt((0, 0.5), (0.5, 0.5), (130, 80), (190, 190)), [], [
         node("BaseButton", stretch(), [{"type": "Animator", "controller": "screens/animation/ButtonWiggle.json"}], [
             node("Wiggle", stretch(), [image(ORANGE, 46, shadow=(14, ORANGE_D), outline=(5, WHITE)),
-                                       button_comp([call("MainScreen", "OnClickEnterBase")])],
+                                       button_comp([call("MainScreen", "OnClickEnterBase"), call("MainScreen", "HideInstant")])],
                  [node("Roof", rt((0.5, 0.5), (0.5, 0.5), (0, 22), (96, 20)), [image(WHITE, 10)]),
                   node("House", rt((0.5, 0.5), (0.5, 0.5), (0, -8), (76, 52)), [image(WHITE, 10)]),
                   label("Label", "BASE", 40, rt((0.5, 0), (0.5, 0.5), (0, 26), (180, 50))),
@@ -346,11 +346,14 @@ complete_screen = screen("CompleteScreen", {
 
 # ---- level failed ----
 
-fail_screen = screen("FailScreen", {"type": "UIFailScreen", "panel": {"ref": "failPanel"}}, [
+fail_screen = screen("FailScreen", {"type": "UIFailScreen", "panel": {"ref": "failPanel"}, "crossPromo": {"ref": "failSquare"}}, [
     node("Title", rt((0.5, 1), (0.5, 1), (0, -360), (1000, 170)), [text("SO CLOSE!", 140, color=WHITE, outline=PINK_D, ow=9)]),
     node("Sub", rt((0.5, 1), (0.5, 1), (0, -540), (1000, 80)), [text("The rival got there first", 58, ow=5)]),
-    node("Badge", rt((0.5, 0.5), (0.5, 0.5), (0, 60), (360, 360)), [image(PINK, 180, shadow=(18, PINK_D), outline=(12, WHITE))],
-         [label("Face", ":(", 170, ow=6, outline=PINK_D)]),
+    node("Badge", rt((0.5, 0.5), (0.5, 0.5), (0, 210), (300, 300)), [image(PINK, 150, shadow=(18, PINK_D), outline=(12, WHITE))],
+         [label("Face", ":(", 140, ow=6, outline=PINK_D)]),
+    # Our other games' square video; it stays off unless a square is playing.
+    node("CrossPromoSquare", rt((0.5, 0.5), (0.5, 0.5), (0, -215), (340, 340)),
+         [{"type": "UIRawImage"}, {"type": "UICrossPromoController", "adSquare": {"ref": "failSquare"}}], id="failSquare"),
     big_button("Continue", rt((0.5, 0), (0.5, 0), (0, 360), (680, 170)), GREEN, GREEN_D, "TRY AGAIN", [call("FailScreen", "OnClickContinue")], size=72),
 ], id="failPanel", backdrop="#5B2A86D9")
 

@@ -56,6 +56,11 @@ public class AdData
             var content = new Content();
             content.Assets[Content.HtmlKey] = new Asset { RemoteUri = entry.hostAssetUrl };
             content.Assets[Content.VideoKey] = new Asset { RemoteUri = entry.contentAssetsUrl.GetValueOrDefault(Content.VideoKey) };
+            if (entry.contentAssetsUrl.TryGetValue(Content.PosterKey, out var poster) && !string.IsNullOrEmpty(poster))
+            {
+                content.Assets[Content.PosterKey] = new Asset { RemoteUri = poster };
+            }
+
             data.contents = [content];
         }
 

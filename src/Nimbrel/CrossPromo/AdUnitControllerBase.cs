@@ -8,6 +8,7 @@ public abstract class AdUnitControllerBase : IAdUnitController
     protected readonly CrossPromoService service;
     private readonly object queuesLock = new();
     private Dictionary<string, AdQueue> placementQueues = new(StringComparer.Ordinal);
+    private bool hasData;
 
     protected AdUnitControllerBase(CrossPromoService service)
     {
@@ -16,7 +17,7 @@ public abstract class AdUnitControllerBase : IAdUnitController
 
     public abstract AdUnit SupportedAdUnit { get; }
 
-    public bool IsAvailable { get; private set; }
+    public virtual bool IsAvailable => hasData;
 
     public string DefaultPlacement => service.GetAdUnitConfiguration(SupportedAdUnit).defaultPlacementIdentifier;
 
@@ -37,7 +38,7 @@ public abstract class AdUnitControllerBase : IAdUnitController
             placementQueues = new Dictionary<string, AdQueue>(StringComparer.Ordinal);
         }
 
-        IsAvailable = false;
+        hasData = false;
     }
 
     public AdQueue? GetQueue(string placement)
@@ -50,10 +51,18 @@ public abstract class AdUnitControllerBase : IAdUnitController
 
     public virtual IAd? GetAdForPlacement(string placement)
     {
-        var queue = GetQueue(placement);
+        if (!IsAvailable)
+        {
+            return null;
+        }
+
+        var queue = GetQueueOrDefault(placement);
         var element = queue?.GetNextReadyQueueElement(RequireHostContent, RequireAssetContent);
         return element == null ? null : CreateAd(element, placement);
     }
+
+    /// <summary>The placement's queue, else the default placement's.</summary>
+    public AdQueue? GetQueueOrDefault(string placement) => GetQueue(placement) ?? GetQueue(DefaultPlacement);
 
     /// <summary>Replaces the queues; data that arrives on another thread is applied on the main thread.</summary>
     public void SetWaterfallsData(IReadOnlyList<WaterfallEntry> entries)
@@ -100,7 +109,7 @@ public abstract class AdUnitControllerBase : IAdUnitController
             queue.StartDownloadingAssets(ahead);
         }
 
-        IsAvailable = true;
+        hasData = true;
     }
 
     public virtual bool IsAdAvailableForPlacement(string placement)
@@ -125,6 +134,5 @@ public abstract class AdUnitControllerBase : IAdUnitController
     }
 
     /// <summary>The ad object this unit shows for a ready element.</summary>
-    protected virtual IAd CreateAd(AdData data, string placement) =>
-        new CrossPromoAd(service, SupportedAdUnit, DisplayedAdInfo.FromAdData(data, placement), data);
+    protected abstract IAd CreateAd(AdData data, string placement);
 }

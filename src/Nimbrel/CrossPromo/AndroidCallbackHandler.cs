@@ -1,7 +1,9 @@
+using Skyrush.Platform.CrossPromo;
+
 namespace Nimbrel.CrossPromo;
 
 /// <summary>What a web-view ad reports: the ad, the event and its data, passed on unchanged.</summary>
-public sealed class AndroidCallbackHandler
+public sealed class AndroidCallbackHandler : IWebViewAdEventListener
 {
     public const string JavaInterfaceName = "com.velmora.crosspromotion.WebViewAdEventListener";
 

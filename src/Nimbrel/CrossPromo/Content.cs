@@ -6,12 +6,16 @@ public class Content
 {
     public const string HtmlKey = "Html";
     public const string VideoKey = "video";
+    public const string PosterKey = "poster";
 
     public Dictionary<string, Asset> Assets = [];
 
     public Asset? Html => Assets.GetValueOrDefault(HtmlKey);
 
     public Asset? Video => Assets.GetValueOrDefault(VideoKey);
+
+    /// <summary>The still of a video creative, fetched only when it is needed.</summary>
+    public Asset? Poster => Assets.GetValueOrDefault(PosterKey);
 
     public bool IsValid =>
         Assets.Count > 0

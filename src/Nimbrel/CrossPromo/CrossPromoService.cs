@@ -68,6 +68,68 @@ public class CrossPromoService : CoreService, ICrossPromoService
 
     public IAd? GetAd(AdUnit unit, string placement) => GetAdUnitController(unit).GetAdForPlacement(placement);
 
+    /// <summary>The next ad of the unit the class belongs to, when it is one of that class.</summary>
+    public T? GetAd<T>()
+        where T : class, IAd => GetAd(UnitOf<T>()) as T;
+
+    /// <summary>Up to <paramref name="count"/> ads, fewer when the queue runs dry.</summary>
+    public List<T> GetAdsInBulk<T>(int count)
+        where T : class, IAd
+    {
+        var ads = new List<T>(Math.Max(0, count));
+        for (var i = 0; i < count; i++)
+        {
+            if (GetAd<T>() is not { } ad)
+            {
+                break;
+            }
+
+            ads.Add(ad);
+        }
+
+        return ads;
+    }
+
+    public bool IsAdAvailable<T>()
+        where T : class, IAd => IsAdAvailable(UnitOf<T>());
+
+    public static AdUnit UnitOf<T>()
+        where T : class, IAd
+    {
+        var type = typeof(T);
+        if (type == typeof(EmbeddedSquare))
+        {
+            return AdUnit.EmbeddedSquare;
+        }
+
+        if (type == typeof(Banner))
+        {
+            return AdUnit.Banner;
+        }
+
+        if (type == typeof(Interstitial))
+        {
+            return AdUnit.Interstitial;
+        }
+
+        if (type == typeof(Rewarded))
+        {
+            return AdUnit.Rewarded;
+        }
+
+        if (type == typeof(MoreGames))
+        {
+            return AdUnit.MoreGames;
+        }
+
+        if (type == typeof(InteractiveIcon))
+        {
+            return AdUnit.InteractiveIcon;
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(T), type.FullName, "No cross-promotion unit hands out ads of this class.");
+    }
+
     public bool IsAdAvailable(AdUnit unit) => IsAdAvailable(unit, GetAdUnitConfiguration(unit).defaultPlacementIdentifier);
 
     public bool IsAdAvailable(AdUnit unit, string placement) =>

@@ -11,4 +11,10 @@ public class EmbeddedSquareController : AdUnitControllerBase
 
     /// <summary>The square plays its video without a host page.</summary>
     protected override bool RequireHostContent => false;
+
+    protected override IAd CreateAd(AdData data, string placement)
+    {
+        var content = data.CurrentContent;
+        return new EmbeddedSquare(service, content?.Video?.LocalUri ?? string.Empty, DisplayedAdInfo.FromAdData(data, placement), content) { isVideo = true };
+    }
 }

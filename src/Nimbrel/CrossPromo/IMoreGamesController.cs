@@ -2,5 +2,6 @@ namespace Nimbrel.CrossPromo;
 
 public interface IMoreGamesController
 {
-    void SetMoreGamesData(string contentUrl, IReadOnlyList<DisplayedAdInfo> adInfos);
+    /// <summary>The page's address and, by product id, the promoted apps it lists.</summary>
+    void SetMoreGamesData(string contentUrl, Dictionary<string, DisplayedAdInfo>? infos);
 }

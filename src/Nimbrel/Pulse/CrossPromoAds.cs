@@ -4,14 +4,13 @@ using Nimbrel.CrossPromo;
 namespace Velmora.Pulse;
 
 /// <summary>
-/// The cross-promotion service as the ad mechanisms see it. Rewarded cross-promotion ads are left out until
-/// their ad unit can tell whether the reward was earned: a rewarded ad that cannot say so must not pay or cancel on a guess.
+/// The cross-promotion service as the ad mechanisms see it. A rewarded cross-promotion ad tells whether it earned
+/// its reward when it hides, before its hidden event.
 /// </summary>
 public sealed class CrossPromoAds : ICrossPromoAds
 {
     public ICrossPromoAd? GetAd(CrossPromoAdUnit unit)
     {
-        if (unit == CrossPromoAdUnit.Rewarded) return null;
         var service = Core.GetService<ICrossPromoService>();
         var ad = service?.GetAd((AdUnit)(int)unit);
         return ad == null ? null : new Adapter(ad);
@@ -35,7 +34,7 @@ public sealed class CrossPromoAds : ICrossPromoAds
         public event Action? ShowFailed;
         public event Action? Clicked;
 
-        public bool GrantReward => false;
+        public bool GrantReward => ad is Rewarded { GrantReward: true };
 
         public void Show() => ad.Show();
 

@@ -63,7 +63,12 @@ public sealed class CrossPromoStandIn : IDisposable
 
         if (units.Contains("video"))
         {
-            queues["embeddedSquares"] = List(a => new JsonObject { ["videoUrl"] = Creative(a, "square") });
+            // The square plays the short video where the app has one; its still picture is the poster.
+            queues["embeddedSquares"] = List(a => new JsonObject
+            {
+                ["videoUrl"] = Creative(a, a.Creative("square_video").Length > 0 ? "square_video" : "square"),
+                ["posterUrl"] = Creative(a, "square"),
+            });
         }
 
         if (units.Contains("interstitial"))

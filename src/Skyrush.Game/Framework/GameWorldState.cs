@@ -161,6 +161,10 @@ public sealed class GameWorldState : EngineSystem
     public Animator? feedbackAnim;
     public readonly List<UIActionButton> actionButtons = new();
 
+    // ---- hero base ----
+    public Tarn.HeroBase.HeroBaseController? heroBaseController;
+    public Tarn.HeroBase.UIScreenHeroBase? heroBaseScreen;
+
     /// <summary>
     /// The SDK lives for the process; what this run hooked into it goes with the world, so a later
     /// run's callbacks never land in this one's state.

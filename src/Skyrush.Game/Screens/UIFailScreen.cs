@@ -7,6 +7,9 @@ public class UIFailScreen : UIBaseScreen
 {
     public static UIFailScreen? instance { get => S.failScreen; set => S.failScreen = value; }
 
+    /// <summary>The square of our other games' videos on this screen, if the layout has one.</summary>
+    public UICrossPromoController? crossPromo;
+
     protected override void Awake()
     {
         instance = this;
@@ -29,11 +32,13 @@ public class UIFailScreen : UIBaseScreen
     {
         base.Show();
         EnableButtons(true);
+        crossPromo?.ShowAd();
     }
 
     public void OnClickContinue()
     {
         EnableButtons(false);
+        crossPromo?.HideAd();
         Hide();
         GameEvents.EnterReset();
     }

@@ -43,6 +43,7 @@ public sealed class QueueServerFixture : IDisposable
         });
         Server.MapStatus("api/event", 200);
         Server.MapFile("creatives/square.mp4", [1, 2, 3], "video/mp4");
+        Server.MapFile("creatives/banner.png", [4, 5, 6], "image/png");
         Server.MapFile("creatives/page.html", Encoding.UTF8.GetBytes("<html></html>"), "text/html");
         AndroidAdvertisingIdService.PluginFactory = () => new FixedAdvertisingIdPlugin(limitAdTracking, DeviceId);
         if (start)
@@ -100,6 +101,7 @@ public sealed class QueueServerFixture : IDisposable
     {
         var video = f.Server.Url("creatives/square.mp4");
         var page = f.Server.Url("creatives/page.html");
+        var banner = f.Server.Url("creatives/banner.png");
         JsonArray One(string app, JsonObject assets) =>
         [
             new JsonObject
@@ -119,7 +121,7 @@ public sealed class QueueServerFixture : IDisposable
             ["appId"] = "com.tarn.skyrush",
             ["queueAdUnits"] = new JsonObject
             {
-                ["banners"] = One("com.tarn.banner", new JsonObject { ["standardBannerUrl"] = video, ["ipadBannerUrl"] = video + "?wide" }),
+                ["banners"] = One("com.tarn.banner", new JsonObject { ["standardBannerUrl"] = banner, ["ipadBannerUrl"] = banner + "?wide" }),
                 ["embeddedSquares"] = One("com.tarn.square", new JsonObject { ["videoUrl"] = video }),
                 ["interstitials"] = One("com.tarn.inter", new JsonObject { ["htmlUrl"] = page, ["videoUrl"] = video }),
                 ["rewarded"] = One("com.tarn.reward", new JsonObject { ["htmlUrl"] = page, ["videoUrl"] = video }),

@@ -25,10 +25,10 @@ public sealed class QuollConnectorTests
         // One download of the creative the three units share, one of the host page.
         Assert.Equal(1, fixture.Server.Hits("creatives/square.mp4"));
         Assert.Equal(1, fixture.Server.Hits("creatives/page.html"));
-        var square = Assert.IsType<CrossPromoAd>(fixture.Service.GetAd(AdUnit.EmbeddedSquare));
+        var square = Assert.IsType<EmbeddedSquare>(fixture.Service.GetAd(AdUnit.EmbeddedSquare));
         Assert.Equal("com.tarn.square", square.currentlyDisplayedAdInfo.promotedAppId);
         Assert.Equal(fixture.Server.Url("creatives/square.mp4"), square.currentlyDisplayedAdInfo.creationId);
-        Assert.True(File.Exists(square.LocalContentAssetUrl));
+        Assert.True(File.Exists(square.assetUrl));
     }
 
     [Theory]
@@ -152,7 +152,7 @@ public sealed class QuollConnectorTests
         Assert.True(fixture.Pump(() => fixture.Service.IsAdAvailable(AdUnit.EmbeddedSquare)));
 
         Assert.Equal(services, Core.Services.Count);
-        Assert.Equal("com.tarn.square", ((CrossPromoAd)fixture.Service.GetAd(AdUnit.EmbeddedSquare)!).currentlyDisplayedAdInfo.promotedAppId);
+        Assert.Equal("com.tarn.square", ((EmbeddedSquare)fixture.Service.GetAd(AdUnit.EmbeddedSquare)!).currentlyDisplayedAdInfo.promotedAppId);
     }
 
     [Theory]
@@ -199,9 +199,9 @@ public sealed class QuollConnectorTests
     {
         using var fixture = new QueueServerFixture();
         Assert.True(fixture.Pump(() => fixture.Service.IsAdAvailable(AdUnit.EmbeddedSquare)));
-        var ad = Assert.IsType<CrossPromoAd>(fixture.Service.GetAd(AdUnit.EmbeddedSquare));
+        var ad = Assert.IsType<EmbeddedSquare>(fixture.Service.GetAd(AdUnit.EmbeddedSquare));
 
-        ad.Show();
+        ad.Show(new Skyrush.Engine.RenderTexture(16, 16), new Skyrush.Engine.SceneObject("Square"), _ => { });
 
         Assert.True(fixture.Pump(() => fixture.Server.Hits("api/event") == 1));
         var body = Assert.Single(fixture.Bodies("api/event"));
@@ -242,6 +242,6 @@ public sealed class QuollConnectorTests
         source.ProcessQueueResponse(QueueServerFixture.DefaultAnswer(fixture));
 
         var element = fixture.Service.bannerController.GetQueue("default")!.queue[0];
-        Assert.Equal(fixture.Server.Url("creatives/square.mp4") + suffix, element.creationId);
+        Assert.Equal(fixture.Server.Url("creatives/banner.png") + suffix, element.creationId);
     }
 }

@@ -26,19 +26,20 @@ public sealed class GameAgainstStandInTests
             20,
             0.1f));
 
-        var square = Assert.IsType<CrossPromoAd>(service.GetAd(AdUnit.EmbeddedSquare));
+        var square = Assert.IsType<EmbeddedSquare>(service.GetAd(AdUnit.EmbeddedSquare));
         Assert.Equal("com.tarn.gemdrop", square.currentlyDisplayedAdInfo.promotedAppId);
-        Assert.True(File.Exists(square.LocalContentAssetUrl));
-        var interstitial = Assert.IsType<CrossPromoAd>(service.GetAd(AdUnit.Interstitial));
-        Assert.EndsWith(".html", interstitial.LocalHostAssetUrl);
+        Assert.EndsWith(".mp4", square.assetUrl);
+        Assert.True(File.Exists(square.assetUrl));
+        var interstitial = Assert.IsType<Interstitial>(service.GetAd(AdUnit.Interstitial));
+        Assert.EndsWith(".html", interstitial.localHostAssetUrl);
 
-        square.Show();
+        square.Show(new Skyrush.Engine.RenderTexture(16, 16), new Skyrush.Engine.SceneObject("Square"), _ => { });
 
         Assert.True(host.PumpUntil(() => server.StandIn.Events.All().Count == 1));
         var shown = server.StandIn.Events.All()[0];
         Assert.Equal(("com.tarn.skyrush", "default", "com.tarn.gemdrop"), (shown.AppId, shown.AdUnitType, shown.PromotedAppId));
         var next = service.embeddedSquareController.GetQueue("default")!.queue[1];
         Assert.True(host.PumpUntil(() => next.CurrentContent!.Video!.LocalUri != null));
-        Assert.Equal("com.tarn.pipefrenzy", ((CrossPromoAd)service.GetAd(AdUnit.EmbeddedSquare)!).currentlyDisplayedAdInfo.promotedAppId);
+        Assert.Equal("com.tarn.pipefrenzy", ((EmbeddedSquare)service.GetAd(AdUnit.EmbeddedSquare)!).currentlyDisplayedAdInfo.promotedAppId);
     }
 }

@@ -25,10 +25,12 @@ public sealed class QueueServerRouteTests
         var video = (string)squares[0]!["assets"]!["videoUrl"]!;
         Assert.StartsWith(server.BaseUrl, video);
         var file = await server.Client.GetAsync(video);
-        Assert.Equal("image/png", file.Content.Headers.ContentType!.MediaType);
+        Assert.Equal("video/mp4", file.Content.Headers.ContentType!.MediaType);
         Assert.Equal(
-            await File.ReadAllBytesAsync(Path.Combine(AppFolders.FindContentRoot(), "crosspromo", "creatives", "pipefrenzy_square.png")),
+            await File.ReadAllBytesAsync(Path.Combine(AppFolders.FindContentRoot(), "crosspromo", "creatives", "pipefrenzy_square.mp4")),
             await file.Content.ReadAsByteArrayAsync());
+        var poster = await server.Client.GetAsync((string)squares[0]!["assets"]!["posterUrl"]!);
+        Assert.Equal("image/png", poster.Content.Headers.ContentType!.MediaType);
 
         var page = await server.Client.GetAsync((string)units["interstitials"]![0]!["assets"]!["htmlUrl"]!);
         Assert.Equal("text/html", page.Content.Headers.ContentType!.MediaType);

@@ -4,4 +4,7 @@ namespace Nimbrel.CrossPromo.Quoll;
 public class EmbeddedSquareAssets
 {
     public string videoUrl = string.Empty;
+
+    /// <summary>A still shown where the video cannot be decoded; optional.</summary>
+    public string posterUrl = string.Empty;
 }

@@ -106,7 +106,7 @@ public class QuollWaterfallSource : IWaterfallsSource, IDisposable
 
         if (node.queryForEmbeddedSquare)
         {
-            Deliver("embedded squares", AdUnit.EmbeddedSquare, units.embeddedSquares, e => Entry(e.appId, e.appName, e.mediaType, e.appStoreProductPageId, e.alternativeClickUrl, e.impressionUrl, e.clickUrl, e.assets?.videoUrl, null));
+            Deliver("embedded squares", AdUnit.EmbeddedSquare, units.embeddedSquares, e => Entry(e.appId, e.appName, e.mediaType, e.appStoreProductPageId, e.alternativeClickUrl, e.impressionUrl, e.clickUrl, e.assets?.videoUrl, null, e.assets?.posterUrl));
         }
 
         if (node.queryForInterstitials)
@@ -369,7 +369,9 @@ public class QuollWaterfallSource : IWaterfallsSource, IDisposable
 
     private static WaterfallEntry Entry(
         string appId, string appName, string mediaType, string productPageId, string alternativeClickUrl,
-        string impressionUrl, string clickUrl, string? creative, string? hostPage) => new()
+        string impressionUrl, string clickUrl, string? creative, string? hostPage, string? poster = null)
+    {
+        var entry = new WaterfallEntry
         {
             internalId = appId ?? string.Empty,
             appStoreId = appId ?? string.Empty,
@@ -385,6 +387,13 @@ public class QuollWaterfallSource : IWaterfallsSource, IDisposable
             contentAssetsUrl = new Dictionary<string, string> { [Content.VideoKey] = creative ?? string.Empty },
             hostAssetUrl = hostPage,
         };
+        if (!string.IsNullOrEmpty(poster))
+        {
+            entry.contentAssetsUrl![Content.PosterKey] = poster;
+        }
+
+        return entry;
+    }
 
     private static string SafeRegion()
     {

@@ -1,0 +1,9 @@
+namespace Skyrush.Platform.CrossPromo;
+
+public enum WebViewAdKind
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+    MoreGames,
+}
