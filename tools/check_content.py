@@ -22,6 +22,7 @@ GENERATORS = [
     "tools/track/generate_track.py",
     "tools/herobase/generate_herobase.py",
     "tools/crosspromo/generate_crosspromo.py",
+    "tools/bonus/generate_bonus.py",
 ]
 
 

@@ -55,6 +55,20 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("Screen tour: holding at " + moment + " (frame ", err);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Menu_ready_is_logged_once_the_menu_takes_taps_and_never_under_the_privacy_dialog(bool answered)
+    {
+        // A fresh folder asks the privacy question over the menu, and nobody answers it here.
+        if (answered)
+            File.WriteAllText(Path.Combine(dir, "consent_decisions.json"), """{"decisions": {"80kHnzkoW13Q-Y": true, "kas4XGD_w": true}}""");
+        var (code, output, err) = GameProcess.Run($"--headless --dev --frames 300 --data-dir \"{dir}\"");
+        Assert.True(code == 0, err);
+        var lines = (output + err).Split('\n').Count(l => l.StartsWith("Menu ready ", StringComparison.Ordinal));
+        Assert.Equal(answered ? 1 : 0, lines);
+    }
+
     [Fact]
     public void Headless_run_saves_preferences_that_a_new_process_reads_back()
     {

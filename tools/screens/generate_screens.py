@@ -10,6 +10,7 @@ import sys
 import types
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import bonus_offer  # noqa: E402
 import shop  # noqa: E402
 
 OUT = "content/screens"
@@ -396,11 +397,13 @@ stages = [
                 layer=STAGE_LAYER)]),
 ]
 
+offer_screen, offer_animations = bonus_offer.build(types.SimpleNamespace(**globals()))
+
 root = {
     "$note": "Every screen of the main scene on one canvas, with the 3D stages of the hero previews. " + NOTE,
     "root": node("Screens", None, [], [
         node("Canvas", None, [{"type": "Canvas", "referenceWidth": 1080, "referenceHeight": 1920, "matchWidthOrHeight": 0.5, "sortOrder": 10}],
-             [hud_screen, main_screen, shop_screen, complete_screen, fail_screen, unlock_screen, settings_screen, popup_screen]),
+             [hud_screen, main_screen, shop_screen, complete_screen, fail_screen, unlock_screen, offer_screen, settings_screen, popup_screen]),
         node("BackKey", None, [{"type": "UIBackKey"}]),
         shop_manager,
         upgrade_manager,
@@ -499,3 +502,5 @@ write("animation/FeedbackText.json", feedback)
 write("animation/HelpHint.json", help_hint)
 write("animation/Gauge.json", gauge)
 write("animation/UpgradeBuy.json", upgrade_buy)
+for name, data in offer_animations.items():
+    write(name, data)

@@ -6,7 +6,8 @@ namespace Skyrush.Bench.Physics;
 
 /// <summary>
 /// One physics step of a busy scene: 200 dynamic bodies (boxes, spheres and capsules, kept awake,
-/// resting in heaps on a floor and sliding through triggers) and 100 trigger volumes.
+/// resting in heaps on a floor and sliding through triggers) and 100 trigger volumes, with or without
+/// a long track of static blocks beside them (static colliders must cost little when nothing nears them).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
@@ -18,6 +19,10 @@ public class PhysicsStepBench
 
     [Params(true, false)]
     public bool Awake { get; set; }
+
+    /// <summary>Static blocks laid along a track next to the heaps.</summary>
+    [Params(0, 2000)]
+    public int Statics { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -54,6 +59,12 @@ public class PhysicsStepBench
             c.Size = new Vector3(1, 2, 2);
             c.IsTrigger = true;
             t.AddComponent<TriggerCounter>();
+        }
+        for (int i = 0; i < Statics; i++)
+        {
+            var block = new SceneObject($"Block{i}") { Layer = Layers.NameToLayer("World") };
+            block.Transform.Position = new Vector3(i * 1.5f - 1500f, 0.5f, 30f + (i % 4) * 2f);
+            block.AddComponent<BoxCollider>();
         }
         // Let the heaps form, so the measured steps are the steady state.
         for (int i = 0; i < 300; i++) physics.Step(0.02f);

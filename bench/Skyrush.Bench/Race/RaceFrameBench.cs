@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Skyrush.Bench.Balance;
 using Skyrush.Engine;
 using Skyrush.Testing;
 using Tarn.Core;
@@ -8,15 +9,16 @@ using Tarn.Race;
 namespace Skyrush.Bench.Race;
 
 /// <summary>
-/// The shipped main scene mid-race in the headless host: both racers on the full track with the
-/// obstacles, camera, invoker and tweens live. The racers are put back near the start before
-/// they finish, so every measured frame is a race frame.
+/// Race frames of the shipped main scene in the headless host, from the start tap through the finish
+/// to the result, with a scripted player switching heroes at the obstacles: every measured frame is one
+/// a player would have. Each iteration is one fresh level; the frame count it took is printed.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 6)]
 public class RaceFrameBench
 {
     private GameHarness game = null!;
-    private HeadlessHost host = null!;
+    private readonly ScriptedPlayer player = new(PlayerStyle.good);
 
     /// <summary>
     /// A fresh start of the game by a player who has already answered the privacy question (the first-run
@@ -32,54 +34,43 @@ public class RaceFrameBench
         return game;
     }
 
-    [GlobalSetup]
-    public void Setup()
+    [IterationSetup]
+    public void StartLevel()
     {
         game = NewRace(1234);
-        host = game.Host;
-        host.StepFrames(120);
-        if (PlayerCharacter.instance == null || AICharacter.objects.Count == 0 || GameEvents.gameState != GameEvents.GameState.PLAYING)
-            throw new InvalidOperationException("The race did not start");
+        player.Begin();
     }
 
+    /// <summary>One level's frames, start to result; divide by the printed frame count for one frame.</summary>
     [Benchmark]
-    public void RaceFrame()
+    public int LevelToResult()
     {
-        host.Step(1f / 60f);
-        var p = PlayerCharacter.instance;
-        if (p != null && p.Transform.Position.X > 40f)
-            foreach (var r in AICharacter.objects) r.Teleport(2f, 0f, r.Transform.Position.Z);
-        if (p != null && p.Transform.Position.X > 40f) p.Teleport(2f, 0f, p.Transform.Position.Z);
+        var host = game.Host;
+        int frames = 0;
+        while (GameEvents.gameState == GameEvents.GameState.PLAYING && frames < 60 * 300)
+        {
+            host.Step(1f / 60f);
+            player.Press();
+            frames++;
+        }
+        if (GameEvents.gameState == GameEvents.GameState.PLAYING) throw new InvalidOperationException("The level did not end");
+        Console.WriteLine($"// race: {frames} frames to the result ({GameEvents.gameState})");
+        return frames;
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        game.Dispose();
-    }
+    [IterationCleanup]
+    public void EndLevel() => game.Dispose();
 }
 
-/// <summary>A whole level from the start tap to the result; compare with the simulated seconds it prints.</summary>
-[SimpleJob(RunStrategy.Monitoring, iterationCount: 5, warmupCount: 1)]
+/// <summary>
+/// A whole level from the start tap to the result, scene load included apart; compare with the simulated
+/// seconds it prints. "Cold" runs it once in each of several fresh processes (the JIT still warming),
+/// "Warm" runs it again and again in one.
+/// </summary>
+[SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1, id: "Cold")]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 5, id: "Warm")]
 public class WholeLevelBench
 {
-    /// <summary>The scripted player: just before an obstacle it taps the level hero that passes it.</summary>
-    private static void ScriptedTap(PlayerCharacter player, ObstaclePower[] marks)
-    {
-        var x = player.Transform.Position.X;
-        foreach (var m in marks)
-        {
-            var dx = m.Transform.Position.X - x;
-            if (dx is < -0.5f or > 3f || player.HasSuperpower(m.power) || !player.allowHeroChange) continue;
-            foreach (var h in CapelingManager.instance!.heroesForLevel)
-                if (h.HasPower(m.power))
-                {
-                    player.ChangeHero(h.type, true, false, false);
-                    return;
-                }
-        }
-    }
-
     public static int LastFrames;
 
     [Benchmark]
@@ -91,11 +82,12 @@ public class WholeLevelBench
         load.Stop();
         var race = System.Diagnostics.Stopwatch.StartNew();
         int frames = 0;
-        var marks = SceneObject.FindObjectsOfType<ObstaclePower>();
+        var player = new ScriptedPlayer(PlayerStyle.good);
+        player.Begin();
         while (GameEvents.gameState == GameEvents.GameState.PLAYING && frames < 60 * 300)
         {
             host.Step(1f / 60f);
-            if (PlayerCharacter.instance is { } player) ScriptedTap(player, marks);
+            player.Press();
             frames++;
         }
         race.Stop();

@@ -113,6 +113,7 @@ public sealed class SceneObject
         if (!wasRoot && isRoot) Scene.AddRoot(this);
         if (!isRoot) SetSceneRecursive(Transform.Parent!.Owner.Scene);
         RefreshActive();
+        World.GetSystem<PhysicsWorld>()?.OnReparented(this);
     }
 
     internal void SetSceneRecursive(Scene scene)

@@ -402,7 +402,12 @@ public sealed class World : IDisposable
         if (IsPaused == paused) return;
         IsPaused = paused;
         ForEachAwakeComponent(c => c.OnApplicationPause(paused));
-        if (paused) Preferences.FlushIfDirty();
+        // A paused app may be ended without another frame: what it saved must be on disk first.
+        if (paused)
+        {
+            Preferences.FlushIfDirty();
+            Preferences.WaitForWriter();
+        }
     }
 
     public void SetFocused(bool focused) => ForEachAwakeComponent(c => c.OnApplicationFocus(focused));
@@ -417,6 +422,7 @@ public sealed class World : IDisposable
         HasQuit = true;
         ForEachAwakeComponent(c => c.OnApplicationQuit());
         Preferences.FlushIfDirty();
+        Preferences.WaitForWriter();
     }
 
     private void ForEachAwakeComponent(Action<Component> action)

@@ -10,10 +10,14 @@ public abstract class Collider : Component
 {
     internal PhysicsWorld? physics;
     internal int slot = -1;          // index in the physics world's collider list
+    internal int moverSlot = -1;     // index among the colliders that move with something
+    internal int staticSlot = -1;    // index among the static ones
     internal int id;                 // stable id for pair keys
     internal WorldShape shape;
     internal int shapeVersion = int.MinValue;
     internal bool shapeDirty = true;
+    internal int shapeBuilds;            // bumped on every rebuild of the shape
+    internal int treeBuilds = -1;        // the build the static tree last took its bounds from
 
     public bool IsTrigger { get; set; }
 
@@ -62,6 +66,7 @@ public abstract class Collider : Component
             shape = default;
             BuildShape(ref shape);
             shape.Finish();
+            shapeBuilds++;
             shapeVersion = v;
             shapeDirty = false;
         }

@@ -18,6 +18,15 @@ public sealed partial class PhysicsWorld : EngineSystem
     private const float PushBeta = 0.25f;
 
     private readonly List<Collider> colliders = new();
+    private readonly List<Collider> movers = new();     // move with a body or are character controllers
+    private readonly List<Collider> statics = new();    // everything else, in the static tree
+    private readonly StaticTree staticTree = new();
+    private Vector3[] staticMin = new Vector3[64], staticMax = new Vector3[64];
+    private int[] staticsFound = new int[64];
+    private PairCandidate[] candidatesList = new PairCandidate[256];
+    private int candidateCount;
+    private ulong[] candidateKeys = new ulong[256];
+    private int[] candidateIndex = new int[256];
     private readonly List<RigidBody> bodies = new();
     private readonly List<Joint> joints = new();
     private readonly List<CharacterController> controllers = new();
@@ -32,8 +41,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int contactCount;
     private PairEvent[] events = new PairEvent[64];
     private int eventCount;
-    private bool orderDirty = true;
-    private bool attachDirty = true;
+    private bool moversChanged = true;
+    private bool staticsChanged = true;
     private int nextId = 1;
     private float stepDt = 0.02f;
 
@@ -92,7 +101,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.slot = colliders.Count;
         colliders.Add(c);
         if (c is CharacterController cc) controllers.Add(cc);
-        orderDirty = attachDirty = true;
+        Attach(c, FindBody(c));
+        Place(c);
+        MarkMassOfAncestors(c.Transform);
     }
 
     internal void RemoveCollider(Collider c)
@@ -104,25 +115,41 @@ public sealed partial class PhysicsWorld : EngineSystem
         colliders.RemoveAt(colliders.Count - 1);
         c.slot = -1;
         if (c is CharacterController cc) controllers.Remove(cc);
-        orderDirty = attachDirty = true;
+        // The collider keeps its body for the exit callbacks still to come; the body forgets it.
+        c.AttachedBody?.attached.Remove(c);
+        Unplace(c);
+        MarkMassOfAncestors(c.Transform);
     }
 
     internal void AddBody(RigidBody b)
     {
-        int depth = 0;
-        for (var t = b.Transform.Parent; t != null; t = t.Parent) depth++;
-        b.depth = depth;
-        // Parents first, so a child body's written pose is not moved by its parent's write.
-        int i = bodies.Count;
-        while (i > 0 && bodies[i - 1].depth > depth) i--;
-        bodies.Insert(i, b);
-        attachDirty = true;
+        b.depth = DepthOf(b.Transform);
+        InsertByDepth(b);
+        b.registered = true;
+        // Colliders below it that have no nearer body of their own now move with it.
+        ReattachBelow(b.Transform);
     }
 
     internal void RemoveBody(RigidBody b)
     {
         bodies.Remove(b);
-        attachDirty = true;
+        b.registered = false;
+        for (int i = b.attached.Count - 1; i >= 0; i--)
+        {
+            if (i >= b.attached.Count) continue;
+            var c = b.attached[i];
+            Attach(c, FindBody(c));
+            Place(c);
+        }
+    }
+
+    /// <summary>An object moved under another parent: its colliders may move with another body now.</summary>
+    internal void OnReparented(SceneObject obj)
+    {
+        ReparentBodies(obj.Transform);
+        ReattachBelow(obj.Transform);
+        // Mass comes from colliders below a body, which just changed for the old and the new parent's bodies.
+        for (int i = 0; i < bodies.Count; i++) bodies[i].massDirty = true;
     }
 
     internal void AddJoint(Joint j) => joints.Add(j);
@@ -130,21 +157,135 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal List<Collider> Colliders => colliders;
 
-    private void ResolveAttachments()
+    private static int DepthOf(Transform t)
     {
-        attachDirty = false;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            RigidBody? found = null;
-            for (var t = c.Transform; t != null && found == null; t = t.Parent)
+        int depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) depth++;
+        return depth;
+    }
+
+    // Parents first, so a child body's written pose is not moved by its parent's write.
+    private void InsertByDepth(RigidBody b)
+    {
+        int i = bodies.Count;
+        while (i > 0 && bodies[i - 1].depth > b.depth) i--;
+        bodies.Insert(i, b);
+    }
+
+    private void ReparentBodies(Transform t)
+    {
+        var list = t.Owner.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is RigidBody { registered: true } b)
             {
-                var b = t.Owner.GetComponent<RigidBody>();
-                if (b != null && b.IsActiveAndEnabled) found = b;
+                bodies.Remove(b);
+                b.depth = DepthOf(b.Transform);
+                InsertByDepth(b);
             }
-            c.AttachedBody = found;
+        for (int i = 0; i < t.ChildCount; i++) ReparentBodies(t.GetChild(i));
+    }
+
+    private void ReattachBelow(Transform t)
+    {
+        var list = t.Owner.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider { slot: >= 0 } c)
+            {
+                Attach(c, FindBody(c));
+                Place(c);
+            }
+        for (int i = 0; i < t.ChildCount; i++) ReattachBelow(t.GetChild(i));
+    }
+
+    private static RigidBody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var list = t.Owner.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is RigidBody b && b.IsActiveAndEnabled) return b;
         }
-        for (int i = 0; i < bodies.Count; i++) bodies[i].massDirty = true;
+        return null;
+    }
+
+    private static void Attach(Collider c, RigidBody? body)
+    {
+        var old = c.AttachedBody;
+        if (old == body)
+        {
+            if (body != null && !body.attached.Contains(c)) body.attached.Add(c);
+            return;
+        }
+        if (old != null)
+        {
+            old.attached.Remove(c);
+            old.massDirty = true;
+        }
+        c.AttachedBody = body;
+        if (body != null)
+        {
+            body.attached.Add(c);
+            body.massDirty = true;
+        }
+    }
+
+    private static void MarkMassOfAncestors(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var list = p.Owner.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is RigidBody b) b.massDirty = true;
+        }
+    }
+
+    /// <summary>Files a registered collider with the movers or with the static tree, by whether it moves with something.</summary>
+    private void Place(Collider c)
+    {
+        if (c.IsMover)
+        {
+            if (c.moverSlot >= 0) return;
+            RemoveStatic(c);
+            c.moverSlot = movers.Count;
+            movers.Add(c);
+            moversChanged = true;
+        }
+        else
+        {
+            if (c.staticSlot >= 0) return;
+            RemoveMover(c);
+            c.staticSlot = statics.Count;
+            statics.Add(c);
+            staticsChanged = true;
+        }
+    }
+
+    private void Unplace(Collider c)
+    {
+        RemoveMover(c);
+        RemoveStatic(c);
+    }
+
+    private void RemoveMover(Collider c)
+    {
+        if (c.moverSlot < 0) return;
+        var last = movers[^1];
+        movers[c.moverSlot] = last;
+        last.moverSlot = c.moverSlot;
+        movers.RemoveAt(movers.Count - 1);
+        c.moverSlot = -1;
+        moversChanged = true;
+    }
+
+    private void RemoveStatic(Collider c)
+    {
+        if (c.staticSlot < 0) return;
+        var last = statics[^1];
+        statics[c.staticSlot] = last;
+        last.staticSlot = c.staticSlot;
+        statics.RemoveAt(statics.Count - 1);
+        c.staticSlot = -1;
+        staticsChanged = true;
     }
 
     // ---- the step ----
@@ -157,7 +298,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (dt <= 0f) return;
         stepDt = dt;
         StepCount++;
-        if (attachDirty) ResolveAttachments();
         PrepareBodies(dt);
         FindContacts(dt);
         Solve(dt);
@@ -220,23 +360,24 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void FindContacts(float dt)
     {
         contactCount = 0;
-        int n = colliders.Count;
+        UpdateStatics();
+        int n = movers.Count;
         if (order.Length < n)
         {
             var size = Math.Max(n, order.Length * 2);
             Array.Resize(ref order, size);
             Array.Resize(ref boxMin, size);
             Array.Resize(ref boxMax, size);
-            orderDirty = true;
+            moversChanged = true;
         }
-        if (orderDirty)
+        if (moversChanged)
         {
             for (int i = 0; i < n; i++) order[i] = i;
-            orderDirty = false;
+            moversChanged = false;
         }
         for (int i = 0; i < n; i++)
         {
-            var c = colliders[i];
+            var c = movers[i];
             ref readonly var s = ref c.CurrentShape();
             var grow = new Vector3(LinearSlop * 2f);
             var b = c.AttachedBody;
@@ -253,10 +394,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             while (j >= 0 && boxMin[order[j]].X > kx) { order[j + 1] = order[j]; j--; }
             order[j + 1] = key;
         }
+        candidateCount = 0;
         for (int i = 0; i < n; i++)
         {
             int a = order[i];
-            var ca = colliders[a];
+            var ca = movers[a];
             if (!ca.IsActiveAndEnabled) continue;
             var maxA = boxMax[a];
             var minA = boxMin[a];
@@ -267,12 +409,102 @@ public sealed partial class PhysicsWorld : EngineSystem
                 if (minB.X > maxA.X) break;
                 var maxB = boxMax[bIdx];
                 if (minB.Y > maxA.Y || maxB.Y < minA.Y || minB.Z > maxA.Z || maxB.Z < minA.Z) continue;
-                var cb = colliders[bIdx];
+                var cb = movers[bIdx];
                 if (!cb.IsActiveAndEnabled) continue;
-                if (ca.id < cb.id) Consider(ca, cb, dt);
-                else Consider(cb, ca, dt);
+                AddCandidate(ca, cb, minA.X, minB.X);
+            }
+            int found = staticTree.Query(minA, maxA, staticMin, staticMax, ref staticsFound, 0);
+            for (int k = 0; k < found; k++)
+            {
+                var cb = statics[staticsFound[k]];
+                if (!cb.IsActiveAndEnabled) continue;
+                AddCandidate(ca, cb, minA.X, staticMin[staticsFound[k]].X);
             }
         }
+        // Pairs are looked at in the order of one sweep along x over everything, so which contact and which
+        // trigger comes first in a step does not depend on how the colliders are stored.
+        if (candidateKeys.Length < candidateCount)
+        {
+            candidateKeys = new ulong[candidatesList.Length];
+            candidateIndex = new int[candidatesList.Length];
+        }
+        var keys = candidateKeys.AsSpan(0, candidateCount);
+        var index = candidateIndex.AsSpan(0, candidateCount);
+        for (int i = 0; i < keys.Length; i++)
+        {
+            ref readonly var c = ref candidatesList[i];
+            keys[i] = ((ulong)SortableBits(c.First) << 32) | SortableBits(c.Second);
+            index[i] = i;
+        }
+        keys.Sort(index);
+        // Boxes starting at the same x: those few go by the colliders' ids, so the order never depends on storage.
+        for (int i = 1; i < keys.Length; i++)
+        {
+            if (keys[i] != keys[i - 1]) continue;
+            var k = index[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] == keys[i] && IdsAfter(candidatesList[index[j]], candidatesList[k])) { index[j + 1] = index[j]; j--; }
+            index[j + 1] = k;
+        }
+        for (int i = 0; i < index.Length; i++)
+        {
+            ref var c = ref candidatesList[index[i]];
+            Consider(c.A, c.B, dt);
+        }
+        for (int i = 0; i < candidateCount; i++) candidatesList[i].A = candidatesList[i].B = null!;
+    }
+
+    private static bool IdsAfter(in PairCandidate x, in PairCandidate y) => x.A.id != y.A.id ? x.A.id > y.A.id : x.B.id > y.B.id;
+
+    /// <summary>A float's bits as an unsigned number that sorts the way the floats do.</summary>
+    private static uint SortableBits(float f)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(f);
+        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+    }
+
+    private void AddCandidate(Collider a, Collider b, float minXa, float minXb)
+    {
+        if (candidateCount == candidatesList.Length) Array.Resize(ref candidatesList, candidatesList.Length * 2);
+        ref var c = ref candidatesList[candidateCount++];
+        if (a.id < b.id) { c.A = a; c.B = b; }
+        else { c.A = b; c.B = a; }
+        c.First = MathF.Min(minXa, minXb);
+        c.Second = MathF.Max(minXa, minXb);
+    }
+
+    /// <summary>
+    /// Static colliders keep their bounds and tree from step to step: the tree is built again when the set
+    /// changes and refitted when one of them was moved (by a script, or by a parent without a body).
+    /// </summary>
+    private void UpdateStatics()
+    {
+        int n = statics.Count;
+        if (staticMin.Length < n)
+        {
+            var size = Math.Max(n, staticMin.Length * 2);
+            Array.Resize(ref staticMin, size);
+            Array.Resize(ref staticMax, size);
+            staticsChanged = true;
+        }
+        bool moved = false;
+        var grow = new Vector3(LinearSlop * 2f);
+        for (int i = 0; i < n; i++)
+        {
+            var c = statics[i];
+            ref readonly var s = ref c.CurrentShape();
+            if (!staticsChanged && c.treeBuilds == c.shapeBuilds) continue;
+            c.treeBuilds = c.shapeBuilds;
+            staticMin[i] = s.Min - grow;
+            staticMax[i] = s.Max + grow;
+            moved = true;
+        }
+        if (staticsChanged)
+        {
+            staticTree.Build(staticMin, staticMax, n);
+            staticsChanged = false;
+        }
+        else if (moved) staticTree.Refit(staticMin, staticMax);
     }
 
     private static bool Jointed(RigidBody a, RigidBody b)
@@ -359,37 +591,55 @@ public sealed partial class PhysicsWorld : EngineSystem
         return b.solverDynamic ? b.velocity + Vector3.Cross(b.angularVelocity, r) : b.kinVel + Vector3.Cross(b.kinAngVel, r);
     }
 
-    private static Vector3 PushVelocityAt(RigidBody? b, Vector3 r) =>
-        b != null && b.solverDynamic ? b.pseudoV + Vector3.Cross(b.pseudoW, r) : Vector3.Zero;
-
-    private static float InverseMassAlong(RigidBody? b, Vector3 r, Vector3 n)
-    {
-        if (b == null || !b.solverDynamic) return 0f;
-        var rn = Vector3.Cross(r, n);
-        return b.invMass * Vector3.Dot(n * b.linMask, n) + Vector3.Dot(rn, b.InvInertiaMul(rn));
-    }
-
     private void AddContact(RigidBody? a, RigidBody? b, ContactPair pair, Vector3 point, Vector3 n, float sep, float friction, float bounce, float dt)
     {
         if (contactCount == contacts.Length) Array.Resize(ref contacts, contacts.Length * 2);
         ref var c = ref contacts[contactCount++];
-        c.A = a;
-        c.B = b;
+        var ra = a != null ? point - a.position : Vector3.Zero;
+        var rb = b != null ? point - b.position : Vector3.Zero;
+        var da = a != null && a.solverDynamic ? a : null;
+        var db = b != null && b.solverDynamic ? b : null;
+        c.A = da;
+        c.B = db;
         c.Pair = pair;
-        c.RA = a != null ? point - a.position : Vector3.Zero;
-        c.RB = b != null ? point - b.position : Vector3.Zero;
         c.Normal = n;
-        var k = InverseMassAlong(a, c.RA, n) + InverseMassAlong(b, c.RB, n);
-        c.NormalMass = k > 1e-9f ? 1f / k : 0f;
-        var vrel = VelocityAt(b, c.RB) - VelocityAt(a, c.RA);
+        var velB = VelocityAt(b, rb);
+        var velA = VelocityAt(a, ra);
+        var vrel = velB - velA;
         var vn = Vector3.Dot(vrel, n);
         var vt = vrel - n * vn;
         c.T1 = vt.LengthSquared() > 1e-6f ? Vector3.Normalize(vt) : Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY));
         c.T2 = Vector3.Cross(n, c.T1);
-        var k1 = InverseMassAlong(a, c.RA, c.T1) + InverseMassAlong(b, c.RB, c.T1);
-        var k2 = InverseMassAlong(a, c.RA, c.T2) + InverseMassAlong(b, c.RB, c.T2);
-        c.TangentMass1 = k1 > 1e-9f ? 1f / k1 : 0f;
-        c.TangentMass2 = k2 > 1e-9f ? 1f / k2 : 0f;
+        c.ArmAN = Vector3.Cross(ra, n);
+        c.ArmBN = Vector3.Cross(rb, n);
+        c.ArmA1 = Vector3.Cross(ra, c.T1);
+        c.ArmB1 = Vector3.Cross(rb, c.T1);
+        c.ArmA2 = Vector3.Cross(ra, c.T2);
+        c.ArmB2 = Vector3.Cross(rb, c.T2);
+        if (da != null)
+        {
+            c.LinA = da.linMask * da.invMass;
+            c.TurnAN = da.InvInertiaMul(c.ArmAN);
+            c.TurnA1 = da.InvInertiaMul(c.ArmA1);
+            c.TurnA2 = da.InvInertiaMul(c.ArmA2);
+        }
+        else c.LinA = c.TurnAN = c.TurnA1 = c.TurnA2 = Vector3.Zero;
+        if (db != null)
+        {
+            c.LinB = db.linMask * db.invMass;
+            c.TurnBN = db.InvInertiaMul(c.ArmBN);
+            c.TurnB1 = db.InvInertiaMul(c.ArmB1);
+            c.TurnB2 = db.InvInertiaMul(c.ArmB2);
+        }
+        else c.LinB = c.TurnBN = c.TurnB1 = c.TurnB2 = Vector3.Zero;
+        // Kinematic sides keep their speed through the solve: their share of the relative speed is fixed.
+        var kin = (db == null ? velB : Vector3.Zero) - (da == null ? velA : Vector3.Zero);
+        c.KinematicN = Vector3.Dot(kin, n);
+        c.Kinematic1 = Vector3.Dot(kin, c.T1);
+        c.Kinematic2 = Vector3.Dot(kin, c.T2);
+        c.NormalMass = Inverse(EffectiveMass(n, c.LinA, c.ArmAN, c.TurnAN) + EffectiveMass(n, c.LinB, c.ArmBN, c.TurnBN));
+        c.TangentMass1 = Inverse(EffectiveMass(c.T1, c.LinA, c.ArmA1, c.TurnA1) + EffectiveMass(c.T1, c.LinB, c.ArmB1, c.TurnB1));
+        c.TangentMass2 = Inverse(EffectiveMass(c.T2, c.LinA, c.ArmA2, c.TurnA2) + EffectiveMass(c.T2, c.LinB, c.ArmB2, c.TurnB2));
         c.Friction = friction;
         // A bounce turns round in the step that would reach the surface (at most one step early).
         if (bounce > 0f && vn < -1f && sep <= -vn * dt) c.VelocityTarget = -bounce * vn;
@@ -398,33 +648,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Impulse = c.Impulse1 = c.Impulse2 = c.PushImpulse = 0f;
     }
 
-    private static void Apply(RigidBody? a, RigidBody? b, Vector3 ra, Vector3 rb, Vector3 p)
-    {
-        if (b != null && b.solverDynamic)
-        {
-            b.velocity += p * b.invMass * b.linMask;
-            b.angularVelocity += b.InvInertiaMul(Vector3.Cross(rb, p));
-        }
-        if (a != null && a.solverDynamic)
-        {
-            a.velocity -= p * a.invMass * a.linMask;
-            a.angularVelocity -= a.InvInertiaMul(Vector3.Cross(ra, p));
-        }
-    }
+    private static float EffectiveMass(Vector3 d, Vector3 lin, Vector3 arm, Vector3 turn) => Vector3.Dot(d * lin, d) + Vector3.Dot(arm, turn);
 
-    private static void ApplyPush(RigidBody? a, RigidBody? b, Vector3 ra, Vector3 rb, Vector3 p)
-    {
-        if (b != null && b.solverDynamic)
-        {
-            b.pseudoV += p * b.invMass * b.linMask;
-            b.pseudoW += b.InvInertiaMul(Vector3.Cross(rb, p));
-        }
-        if (a != null && a.solverDynamic)
-        {
-            a.pseudoV -= p * a.invMass * a.linMask;
-            a.pseudoW -= a.InvInertiaMul(Vector3.Cross(ra, p));
-        }
-    }
+    private static float Inverse(float k) => k > 1e-9f ? 1f / k : 0f;
 
     private void Solve(float dt)
     {
@@ -436,6 +662,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             j.Prepare(dt);
             jointCount++;
         }
+        var all = contacts.AsSpan(0, contactCount);
         for (int it = 0; it < SolverIterations; it++)
         {
             if (jointCount > 0)
@@ -444,42 +671,88 @@ public sealed partial class PhysicsWorld : EngineSystem
                     var j = joints[i];
                     if (j.Usable && (j.body!.solverDynamic || (j.connected?.solverDynamic ?? false))) j.Solve();
                 }
-            for (int i = 0; i < contactCount; i++)
+            for (int i = 0; i < all.Length;)
             {
-                ref var c = ref contacts[i];
-                var vrel = VelocityAt(c.B, c.RB) - VelocityAt(c.A, c.RA);
-                var maxF = c.Friction * c.Impulse;
-                var l1 = -Vector3.Dot(vrel, c.T1) * c.TangentMass1;
-                var o1 = c.Impulse1;
-                c.Impulse1 = Math.Clamp(o1 + l1, -maxF, maxF);
-                var l2 = -Vector3.Dot(vrel, c.T2) * c.TangentMass2;
-                var o2 = c.Impulse2;
-                c.Impulse2 = Math.Clamp(o2 + l2, -maxF, maxF);
-                Apply(c.A, c.B, c.RA, c.RB, c.T1 * (c.Impulse1 - o1) + c.T2 * (c.Impulse2 - o2));
-
-                vrel = VelocityAt(c.B, c.RB) - VelocityAt(c.A, c.RA);
-                var vn = Vector3.Dot(vrel, c.Normal);
-                var ln = c.NormalMass * (c.VelocityTarget - vn);
-                var on = c.Impulse;
-                c.Impulse = MathF.Max(0f, on + ln);
-                Apply(c.A, c.B, c.RA, c.RB, c.Normal * (c.Impulse - on));
-
-                if (c.PushTarget > 0f)
-                {
-                    var pv = Vector3.Dot(PushVelocityAt(c.B, c.RB) - PushVelocityAt(c.A, c.RA), c.Normal);
-                    var lp = c.NormalMass * (c.PushTarget - pv);
-                    var op = c.PushImpulse;
-                    c.PushImpulse = MathF.Max(0f, op + lp);
-                    ApplyPush(c.A, c.B, c.RA, c.RB, c.Normal * (c.PushImpulse - op));
-                }
+                int end = i + 1;
+                while (end < all.Length && all[end].Pair == all[i].Pair) end++;
+                SolveRun(all[i..end]);
+                i = end;
             }
         }
-        for (int i = 0; i < contactCount; i++)
+        for (int i = 0; i < all.Length; i++)
         {
-            ref var c = ref contacts[i];
+            ref var c = ref all[i];
             c.Pair.Impulse += c.Normal * c.Impulse + c.T1 * c.Impulse1 + c.T2 * c.Impulse2;
             c.Pair = null!;
+            c.A = c.B = null;
         }
+    }
+
+    /// <summary>
+    /// One pass over the contacts of one pair (they sit side by side and share both bodies): the bodies'
+    /// speeds are read once, carried through the points in order, and written once.
+    /// </summary>
+    private static void SolveRun(Span<ContactConstraint> run)
+    {
+        var a = run[0].A;
+        var b = run[0].B;
+        Vector3 va = default, wa = default, vb = default, wb = default;
+        if (a != null) { va = a.velocity; wa = a.angularVelocity; }
+        if (b != null) { vb = b.velocity; wb = b.angularVelocity; }
+        bool push = false;
+        for (int i = 0; i < run.Length; i++)
+        {
+            ref var c = ref run[i];
+            // Friction first, bounded by the normal impulse of the last iteration.
+            var dv = vb - va;
+            var v1 = c.Kinematic1 + Vector3.Dot(dv, c.T1) + Vector3.Dot(wb, c.ArmB1) - Vector3.Dot(wa, c.ArmA1);
+            var v2 = c.Kinematic2 + Vector3.Dot(dv, c.T2) + Vector3.Dot(wb, c.ArmB2) - Vector3.Dot(wa, c.ArmA2);
+            var maxF = c.Friction * c.Impulse;
+            var o1 = c.Impulse1;
+            c.Impulse1 = Math.Clamp(o1 - v1 * c.TangentMass1, -maxF, maxF);
+            var o2 = c.Impulse2;
+            c.Impulse2 = Math.Clamp(o2 - v2 * c.TangentMass2, -maxF, maxF);
+            float d1 = c.Impulse1 - o1, d2 = c.Impulse2 - o2;
+            var p = c.T1 * d1 + c.T2 * d2;
+            vb += p * c.LinB;
+            wb += c.TurnB1 * d1 + c.TurnB2 * d2;
+            va -= p * c.LinA;
+            wa -= c.TurnA1 * d1 + c.TurnA2 * d2;
+
+            var vn = c.KinematicN + Vector3.Dot(vb - va, c.Normal) + Vector3.Dot(wb, c.ArmBN) - Vector3.Dot(wa, c.ArmAN);
+            var on = c.Impulse;
+            c.Impulse = MathF.Max(0f, on + c.NormalMass * (c.VelocityTarget - vn));
+            var dn = c.Impulse - on;
+            var pn = c.Normal * dn;
+            vb += pn * c.LinB;
+            wb += c.TurnBN * dn;
+            va -= pn * c.LinA;
+            wa -= c.TurnAN * dn;
+            push |= c.PushTarget > 0f;
+        }
+        if (a != null) { a.velocity = va; a.angularVelocity = wa; }
+        if (b != null) { b.velocity = vb; b.angularVelocity = wb; }
+        if (!push) return;
+
+        // The overlap push works on its own pseudo speeds, apart from the real ones.
+        if (a != null) { va = a.pseudoV; wa = a.pseudoW; }
+        if (b != null) { vb = b.pseudoV; wb = b.pseudoW; }
+        for (int i = 0; i < run.Length; i++)
+        {
+            ref var c = ref run[i];
+            if (c.PushTarget <= 0f) continue;
+            var pv = Vector3.Dot(vb - va, c.Normal) + Vector3.Dot(wb, c.ArmBN) - Vector3.Dot(wa, c.ArmAN);
+            var op = c.PushImpulse;
+            c.PushImpulse = MathF.Max(0f, op + c.NormalMass * (c.PushTarget - pv));
+            var dp = c.PushImpulse - op;
+            var pp = c.Normal * dp;
+            vb += pp * c.LinB;
+            wb += c.TurnBN * dp;
+            va -= pp * c.LinA;
+            wa -= c.TurnAN * dp;
+        }
+        if (a != null) { a.pseudoV = va; a.pseudoW = wa; }
+        if (b != null) { b.pseudoV = vb; b.pseudoW = wb; }
     }
 
     private void Integrate(float dt)

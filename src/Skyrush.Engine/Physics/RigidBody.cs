@@ -31,6 +31,8 @@ public sealed class RigidBody : Component
     internal Quaternion rotateTarget;
     internal bool solverDynamic;     // takes impulses in the current step
     internal readonly List<Joint> joints = new();
+    internal readonly List<Collider> attached = new(); // colliders that move with this body
+    internal bool registered;
 
     private float mass = 1f;
     private bool isKinematic;

@@ -15,4 +15,6 @@ public static class Preferences
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
     public static bool Save() => S.Save();
+    /// <summary>Waits until what the frames handed to the writer is on disk.</summary>
+    public static bool WaitForWriter() => S.WaitForWriter();
 }

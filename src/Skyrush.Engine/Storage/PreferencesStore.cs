@@ -6,26 +6,18 @@ namespace Skyrush.Engine;
 
 /// <summary>
 /// Int, float and text values by key, kept in one JSON file in the user's data folder.
-/// Changes are written at the end of the frame that made them, through a temporary file that
-/// is flushed to disk and renamed over the old one, so a crash or kill between frames never
-/// loses or corrupts what an earlier frame saved. A damaged file is moved aside and the game
-/// starts from defaults. A disk that refuses the write (full, gone) is retried with growing pauses, so
-/// the values stay in memory and reach the file once the disk takes them again.
+/// At the end of a frame that changed something, the values are handed to a writer thread, which
+/// writes a temporary file, flushes it to disk and renames it over the old one, so a crash or kill never
+/// loses or corrupts what reached the file, and the frame never waits for the disk. A damaged file is
+/// moved aside and the game starts from defaults. A disk that refuses the write (full, gone) is retried
+/// with growing pauses, so the values stay in memory and reach the file once the disk takes them again.
 /// </summary>
 public sealed class PreferencesStore : IDisposable
 {
-    private enum Kind : byte { Int, Float, Text }
-
-    private readonly record struct Entry(Kind Kind, long Int, float Float, string? Text);
-
-    private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PreferenceEntry> values = new(StringComparer.Ordinal);
     private bool dirty;
     private bool failureLogged;
-
-    private readonly System.Buffers.ArrayBufferWriter<byte> buffer = new(4096);
-    private readonly string tempPath;
-    private Utf8JsonWriter? writer;
-    private bool folderReady;
+    private readonly PreferencesWriter writer;
 
     private const double FirstRetryDelay = 1;
     private const double LongestRetryDelay = 30;
@@ -36,11 +28,12 @@ public sealed class PreferencesStore : IDisposable
     public PreferencesStore(string filePath, IRealTimeSource? clock = null)
     {
         FilePath = filePath;
-        tempPath = filePath + ".tmp";
         this.clock = clock;
+        writer = new PreferencesWriter(filePath);
     }
 
     public string FilePath { get; }
+    /// <summary>Changed since the values were last handed to the writer.</summary>
     public bool IsDirty => dirty;
     public int Count => values.Count;
 
@@ -48,24 +41,24 @@ public sealed class PreferencesStore : IDisposable
     public string? LastSaveError { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Int : defaultValue;
+        values.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Int ? (int)e.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        values.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Float ? e.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text! : defaultValue;
+        values.TryGetValue(key, out var e) && e.Kind == PreferenceKind.Text ? e.Text! : defaultValue;
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    /// <summary>Lets go of the reused JSON writer; a later save makes a new one, so nothing is lost.</summary>
+    /// <summary>Hands what is pending, waits for the writer to put it on disk, and stops the writer.</summary>
     public void Dispose()
     {
-        writer?.Dispose();
-        writer = null;
+        FlushIfDirty(ignorePause: true);
+        writer.Dispose();
     }
 
-    public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, 0, null));
+    public void SetInt(string key, int value) => Put(key, new PreferenceEntry(PreferenceKind.Int, value, 0, null));
     public void SetFloat(string key, float value)
     {
         // Infinity and NaN have no JSON form: keeping one would make every later save fail.
@@ -74,9 +67,9 @@ public sealed class PreferencesStore : IDisposable
             EngineLog.Warning($"Preference '{key}' was not set: {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a finite number.");
             return;
         }
-        Put(key, new Entry(Kind.Float, 0, value, null));
+        Put(key, new PreferenceEntry(PreferenceKind.Float, 0, value, null));
     }
-    public void SetString(string key, string value) => Put(key, new Entry(Kind.Text, 0, 0, value ?? ""));
+    public void SetString(string key, string value) => Put(key, new PreferenceEntry(PreferenceKind.Text, 0, 0, value ?? ""));
 
     public void DeleteKey(string key)
     {
@@ -90,7 +83,7 @@ public sealed class PreferencesStore : IDisposable
         dirty = true;
     }
 
-    private void Put(string key, Entry e)
+    private void Put(string key, PreferenceEntry e)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (values.TryGetValue(key, out var old) && old == e) return;
@@ -98,72 +91,60 @@ public sealed class PreferencesStore : IDisposable
         dirty = true;
     }
 
-    /// <summary>Saves pending changes, unless a failed write asked to wait a little before the next try.</summary>
-    public void FlushIfDirty()
+    /// <summary>
+    /// Hands pending changes to the writer, unless a failed write asked to wait a little before the next try.
+    /// Costs the frame a copy of the values into a reused snapshot; the disk work happens on the writer's thread.
+    /// </summary>
+    public void FlushIfDirty() => FlushIfDirty(ignorePause: false);
+
+    private void FlushIfDirty(bool ignorePause)
     {
+        TakeResult();
         if (!dirty) return;
-        if (retryDelay > 0 && clock != null && clock.Now < nextTryAt) return;
-        Save();
+        if (!ignorePause && retryDelay > 0 && clock != null && clock.Now < nextTryAt) return;
+        writer.Hand(values);
+        dirty = false;
     }
 
-    /// <summary>Writes now; false (with the reason logged once and kept in <see cref="LastSaveError"/>) when the disk refused.</summary>
+    /// <summary>Writes now and waits for it; false (with the reason logged once and kept in <see cref="LastSaveError"/>) when the disk refused.</summary>
     public bool Save()
     {
-        try
+        dirty = true;
+        FlushIfDirty(ignorePause: true);
+        WaitForWriter();
+        return LastSaveError == null;
+    }
+
+    /// <summary>Waits until everything handed so far is on disk (or was refused), and takes in the outcome.</summary>
+    public bool WaitForWriter(TimeSpan? timeout = null)
+    {
+        var done = writer.WaitUntilIdle(timeout ?? TimeSpan.FromSeconds(10));
+        TakeResult();
+        return done;
+    }
+
+    /// <summary>Reads what the writer last reported: a refused write keeps the values pending and starts the pause.</summary>
+    private void TakeResult()
+    {
+        if (!writer.TryTakeResult(out var error)) return;
+        if (error == null)
         {
-            if (!folderReady)
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                folderReady = true;
-            }
-            // The text is built in a reused buffer: the game saves every second, and that must not feed the collector.
-            buffer.ResetWrittenCount();
-            if (writer == null) writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
-            else writer.Reset(buffer);
-            writer.WriteStartObject();
-            writer.WriteNumber("version", 1);
-            writer.WriteStartObject("values");
-            foreach (var (k, e) in values)
-            {
-                writer.WriteStartObject(k);
-                switch (e.Kind)
-                {
-                    case Kind.Int: writer.WriteNumber("int", e.Int); break;
-                    case Kind.Float: writer.WriteNumber("float", e.Float); break;
-                    default: writer.WriteString("text", e.Text); break;
-                }
-                writer.WriteEndObject();
-            }
-            writer.WriteEndObject();
-            writer.WriteEndObject();
-            writer.Flush();
-            using (var fs = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                fs.Write(buffer.WrittenSpan);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tempPath, FilePath, overwrite: true);
-            dirty = false;
             LastSaveError = null;
             if (failureLogged) EngineLog.Info($"Saving preferences to {FilePath} works again.");
             failureLogged = false;
             retryDelay = 0;
-            return true;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        LastSaveError = error;
+        // Everything is written again at the next try; only the pause before it is new.
+        dirty = true;
+        if (!failureLogged)
         {
-            folderReady = false;
-            LastSaveError = e.Message;
-            if (!failureLogged)
-            {
-                EngineLog.Error($"Saving preferences to {FilePath} failed: {e.Message}; the values are kept and saved when the disk takes them.");
-                failureLogged = true;
-            }
-            retryDelay = retryDelay <= 0 ? FirstRetryDelay : Math.Min(LongestRetryDelay, retryDelay * 2);
-            nextTryAt = (clock?.Now ?? 0) + retryDelay;
-            try { File.Delete(tempPath); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            return false;
+            EngineLog.Error($"Saving preferences to {FilePath} failed: {error}; the values are kept and saved when the disk takes them.");
+            failureLogged = true;
         }
+        retryDelay = retryDelay <= 0 ? FirstRetryDelay : Math.Min(LongestRetryDelay, retryDelay * 2);
+        nextTryAt = (clock?.Now ?? 0) + retryDelay;
     }
 
     /// <summary>Reads the file; a damaged one is moved aside with one warning and the store starts empty.</summary>
@@ -187,17 +168,17 @@ public sealed class PreferencesStore : IDisposable
                 if (v.TryGetProperty("int", out var i))
                 {
                     // Out of range would wrap into another number; a value we cannot keep is dropped, not guessed.
-                    if (i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var n)) values[p.Name] = new Entry(Kind.Int, n, 0, null);
+                    if (i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var n)) values[p.Name] = new PreferenceEntry(PreferenceKind.Int, n, 0, null);
                     else DropOnLoad(p.Name, "is not a whole number in range: " + i.GetRawText());
                 }
                 else if (v.TryGetProperty("float", out var f))
                 {
-                    if (f.ValueKind == JsonValueKind.Number && f.TryGetSingle(out var x) && float.IsFinite(x)) values[p.Name] = new Entry(Kind.Float, 0, x, null);
+                    if (f.ValueKind == JsonValueKind.Number && f.TryGetSingle(out var x) && float.IsFinite(x)) values[p.Name] = new PreferenceEntry(PreferenceKind.Float, 0, x, null);
                     else DropOnLoad(p.Name, "is not a finite number: " + f.GetRawText());
                 }
                 else if (v.TryGetProperty("text", out var t))
                 {
-                    if (t.ValueKind == JsonValueKind.String) values[p.Name] = new Entry(Kind.Text, 0, 0, t.GetString() ?? "");
+                    if (t.ValueKind == JsonValueKind.String) values[p.Name] = new PreferenceEntry(PreferenceKind.Text, 0, 0, t.GetString() ?? "");
                     else DropOnLoad(p.Name, "is not a text: " + t.GetRawText());
                 }
                 else throw new FormatException($"value '{p.Name}' has no int, float or text");

@@ -55,6 +55,8 @@ public sealed class GameWorldState : EngineSystem
     public Action refreshUpgrades = Nothing;
     public Func<int> bonusLevelNumber = static () => 0;
     public Func<int, int> bonusLevelScene = static _ => -1;
+    public Action<int> loadBonusLevel = static i => SceneManager.Current.LoadSceneAsync(i, additive: true);
+    public Action endBonusLevel = GameEvents.EnterBonusEnd;
     public Action<bool> spawnJackpotEnemies = Nothing;
 
     // ---- level loop ----

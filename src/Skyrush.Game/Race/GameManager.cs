@@ -235,6 +235,8 @@ public partial class GameManager : Component
 
         RaceHooks.toggleShop();
         RaceHooks.toggleBase();
+        // The menu's bonus button reads the bonus switches too; values that land late must reach it.
+        RaceHooks.refreshBonusButton();
         RaceHooks.refreshUpgrades();
     }
 
@@ -284,7 +286,7 @@ public partial class GameManager : Component
             GameEvents.EnterBonusGame();
             var index = bonusLevelOverride == -1 ? RaceHooks.bonusLevelNumber() : bonusLevelOverride;
             lastBonusLevelIndex = RaceHooks.bonusLevelScene(index);
-            if (lastBonusLevelIndex >= 0) SceneManager.Current.LoadSceneAsync(lastBonusLevelIndex, additive: true);
+            if (lastBonusLevelIndex >= 0) RaceHooks.loadBonusLevel(lastBonusLevelIndex);
             else EngineLog.Error($"Bonus level {index} has no scene");
             return;
         }

@@ -25,6 +25,10 @@ public static class RaceHooks
     public static Func<int> bonusLevelNumber { get => S.bonusLevelNumber; set => S.bonusLevelNumber = value; }
     public static Func<int, int> bonusLevelScene { get => S.bonusLevelScene; set => S.bonusLevelScene = value; }
 
+    /// <summary>Opens a bonus level's scene by build index on top of the main scene, and ends a bonus level.</summary>
+    public static Action<int> loadBonusLevel { get => S.loadBonusLevel; set => S.loadBonusLevel = value; }
+    public static Action endBonusLevel { get => S.endBonusLevel; set => S.endBonusLevel = value; }
+
     /// <summary>The fight jackpot's enemies come out; true when the arena came late.</summary>
     public static Action<bool> spawnJackpotEnemies { get => S.spawnJackpotEnemies; set => S.spawnJackpotEnemies = value; }
 

@@ -313,6 +313,8 @@ public class UICompleteScreen : UIBaseScreen
     private void Pay(double amount)
     {
         Currencies.money.Add(amount);
+        // A paid bonus level is over: its scene closes before the next race is built.
+        if (IsBonusLevel) RaceHooks.endBonusLevel();
         if (!offeredHero) GameEvents.EnterReset();
     }
 

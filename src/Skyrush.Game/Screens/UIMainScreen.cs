@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Skyrush.Engine;
 using Skyrush.Engine.UI;
+using Skyrush.Platform.Consent;
 using Tarn.Core;
 using Tarn.Race;
 using TarnRemoteConfig;
@@ -44,6 +45,7 @@ public class UIMainScreen : UIBaseScreen
     public RectTransform? upgradesContent;
 
     private bool moneySubscribed;
+    private bool readyWatched;
 
     /// <summary>When the player last went into the hero base, as a local-time tick count.</summary>
     public static long lastShopVisit
@@ -169,16 +171,35 @@ public class UIMainScreen : UIBaseScreen
 
     protected override void Update()
     {
-        if (!S.startUpReported && isVisible)
+        if (!S.startUpReported && !readyWatched && TakesTaps())
         {
-            // The start-up figure we track: process start to the first frame the menu takes a tap.
-            S.startUpReported = true;
-            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            EngineLog.Info("Menu ready " + since.TotalSeconds.ToString("F3", CultureInfo.InvariantCulture) + " s after start");
+            readyWatched = true;
+            StartRoutine(ReportReadyWhenShown());
         }
         if (startLabel == null) return;
         var text = GameManager.instance is { isBonusLevel: true } ? TapToJump : TapToStart;
         if (!ReferenceEquals(startLabel.Text, text)) startLabel.Text = text;
+    }
+
+    /// <summary>The menu is up, its buttons answer, and no privacy dialog covers it.</summary>
+    private bool TakesTaps()
+    {
+        if (!isVisible || ScreenConsentDialog.Current != null) return false;
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i].Interactable) return true;
+        return false;
+    }
+
+    // The start-up figure we track: process start to the first menu frame on screen that takes a tap.
+    private IEnumerator<object?> ReportReadyWhenShown()
+    {
+        // The end of the frame comes after it was drawn and shown.
+        yield return WaitForEndOfFrame.Instance;
+        readyWatched = false;
+        if (S.startUpReported || !TakesTaps()) yield break;
+        S.startUpReported = true;
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        EngineLog.Info("Menu ready " + since.TotalSeconds.ToString("F3", CultureInfo.InvariantCulture) + " s after start");
     }
 
     // ---- buttons bound in the scene ----

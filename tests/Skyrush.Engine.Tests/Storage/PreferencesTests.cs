@@ -27,8 +27,10 @@ public sealed class PreferencesTests : IDisposable
             Preferences.SetString("Name", "Zoë \"quoted\" \n line");
             Assert.False(File.Exists(FilePath));
             host.Step();
-            Assert.True(File.Exists(FilePath));
+            // The frame handed the values over; the writer thread puts them on disk.
             Assert.False(host.World.Preferences.IsDirty);
+            Assert.True(host.World.Preferences.WaitForWriter());
+            Assert.True(File.Exists(FilePath));
         }
         var fresh = new PreferencesStore(FilePath);
         fresh.Load();
@@ -190,18 +192,22 @@ public sealed class PreferencesTests : IDisposable
         var s = new PreferencesStore(file, clock);
         var errors = CaptureLog(LogLevel.Error, () =>
         {
+            // Each frame waits for the writer's answer, so the pauses follow the frames exactly.
             for (int frame = 0; frame < 120; frame++)
             {
                 s.SetInt("frame", frame);
                 s.FlushIfDirty();
+                s.WaitForWriter();
                 clock.Advance(1 / 60.0);
             }
             // The disk comes back; the next try after the pause writes what the session set meanwhile.
             File.Delete(blocked);
             s.FlushIfDirty();
+            s.WaitForWriter();
             Assert.False(File.Exists(file), "tried again before the pause was over");
             clock.Advance(2);
             s.FlushIfDirty();
+            s.WaitForWriter();
         });
         Assert.Single(errors);
         Assert.True(File.Exists(file));
@@ -209,6 +215,42 @@ public sealed class PreferencesTests : IDisposable
         again.Load();
         Assert.Equal(119, again.GetInt("frame"));
         Assert.False(s.IsDirty);
+    }
+
+    [Fact]
+    public void Handing_a_frame_s_changes_to_the_writer_allocates_nothing_and_every_handed_frame_reaches_the_file_in_order()
+    {
+        using var s = new PreferencesStore(FilePath);
+        for (int i = 0; i < 50; i++) s.SetString("key" + i, "value " + i);
+        s.SetInt("frame", 0);
+        s.FlushIfDirty();
+        s.WaitForWriter();
+        long allocated = 0;
+        for (int frame = 1; frame <= 300; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.SetInt("frame", frame);
+            s.FlushIfDirty();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+        Assert.True(s.WaitForWriter());
+        var again = new PreferencesStore(FilePath);
+        again.Load();
+        Assert.Equal(300, again.GetInt("frame"));
+        Assert.Equal("value 49", again.GetString("key49"));
+    }
+
+    [Fact]
+    public void Values_pending_at_quit_are_on_disk_when_quit_returns()
+    {
+        using var host = NewHost();
+        host.Step();
+        Preferences.SetInt("Level", 3);
+        host.World.Quit();
+        var again = new PreferencesStore(FilePath);
+        again.Load();
+        Assert.Equal(3, again.GetInt("Level"));
     }
 
     [Fact]

@@ -13,8 +13,8 @@ public sealed class SteadyRaceFrameTests
 {
     private const int Frames = 600;
 
-    /// <summary>Room for the odd rare allocation (a list growing once, a log line), not for one a frame.</summary>
-    private const long MostBytes = 4 * 1024;
+    /// <summary>A settled race frame takes nothing from the collector.</summary>
+    private const long MostBytes = 0;
 
     [Fact]
     public void Steady_race_frames_of_the_main_scene_allocate_almost_nothing()

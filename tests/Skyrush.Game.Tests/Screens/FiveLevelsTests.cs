@@ -75,6 +75,7 @@ public class FiveLevelsTests
             plays = ScreensHost.Roster.heroes.ToDictionary(h => h.type.ToString(), h => h.currentPlays);
             Assert.Contains(ScreensHost.Roster.heroes, h => h.currentPlays > 0 && !h.isUnlocked);
             s.Step();
+            Preferences.WaitForWriter();
             File.Copy(Path.Combine(s.UserDir, "prefs.json"), Path.Combine(copy, "prefs.json"));
         }
 

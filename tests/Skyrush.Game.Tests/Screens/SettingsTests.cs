@@ -71,6 +71,7 @@ public class SettingsTests
             UISettingsScreen.instance!.OnClickAudio();
             Assert.False(listener.Enabled);
             s.Step();
+            Preferences.WaitForWriter();
             saved = File.ReadAllText(Path.Combine(s.UserDir, "prefs.json"));
         }
         Assert.Contains("\"audio\"", saved);

@@ -13,7 +13,7 @@ namespace Tarn.Screens.Tools;
 /// </summary>
 public sealed class ScreenTourRig : Component
 {
-    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop }
+    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop, BonusOffer, SmashRun }
 
     public Moment holdAt = Moment.Menu;
     /// <summary>A hero one play short of its unlock, so the first win brings the new-hero screen.</summary>
@@ -24,6 +24,8 @@ public sealed class ScreenTourRig : Component
     public int startMoney = -1;
     /// <summary>Presses of the shop's right arrow before holding there.</summary>
     public int shopTurns;
+    /// <summary>Results since the last bonus offer at the start (-1 leaves what is saved).</summary>
+    public int startLevelsSinceBonus = -1;
 
     private ObstaclePower[] marks = [];
     private float menuSince = -1f;
@@ -36,6 +38,7 @@ public sealed class ScreenTourRig : Component
             Preferences.SetInt(CapelingManager.Hero.UnlockKeyPrefix + nearlyUnlocked, 1);
         if (startLevel >= 0) GameManager.level = startLevel;
         if (startMoney >= 0) Currencies.money.Set(startMoney);
+        if (startLevelsSinceBonus >= 0) GameManager.levelsSinceLastBonus = startLevelsSinceBonus;
         SceneManager.Current.LoadScene("Main", additive: true);
     }
 
@@ -59,14 +62,44 @@ public sealed class ScreenTourRig : Component
         }
         var menu = UIMainScreen.instance;
         if (menu == null) return;
+        var offer = UIBonusLevelOffer.instance;
+        if (offer is { isVisible: true })
+        {
+            if (menuSince < 0f) menuSince = Clock.UnscaledTime;
+            if (Clock.UnscaledTime - menuSince < 1.5f) return;
+            menuSince = -1f;
+            if (holdAt == Moment.BonusOffer) Hold();
+            else if (holdAt == Moment.SmashRun) offer.Accept();
+            else offer.Dismiss();
+            return;
+        }
         switch (GameEvents.gameState)
         {
+            case GameEvents.GameState.BONUS when menu.isVisible && BonusLevelCharacter.instance != null:
+                if (menuSince < 0f) menuSince = Clock.UnscaledTime;
+                if (Clock.UnscaledTime - menuSince < 1f) return;
+                menuSince = -1f;
+                Click(FindButton("StartArea"));
+                return;
+            case GameEvents.GameState.PLAYING when BonusLevelCharacter.instance is { } runner:
+                PlaySmashRun(runner);
+                return;
             case GameEvents.GameState.MENU when menu.isVisible:
                 // The jackpot run after a win is not in the game yet; without it a win goes straight to the result.
                 if (!jackpot && GameManager.instance != null) GameManager.instance.useJackpotGame = false;
                 if (menuSince < 0f) menuSince = Clock.UnscaledTime;
                 if (Clock.UnscaledTime - menuSince < 1.5f) return;
                 if (holdAt == Moment.Menu) { Hold(); return; }
+                if (holdAt is Moment.BonusOffer or Moment.SmashRun)
+                {
+                    // Straight to the paper once an advert could take it, rather than racing a level first.
+                    if (offer != null && Tarn.Ads.AdManager.IsRewardedAvailable(new Tarn.Ads.AdVariantReference(UIBonusLevelOffer.Placement), BonusLevelmanager.bonusLevelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+                    {
+                        menuSince = -1f;
+                        offer.Show();
+                    }
+                    return;
+                }
                 if (holdAt == Moment.Shop)
                 {
                     // The shop's own button; hold once the platform has finished turning.
@@ -130,6 +163,28 @@ public sealed class ScreenTourRig : Component
             {
                 if (b.hero == null || !b.hero.HasPower(m.power)) continue;
                 Click(b.button);
+                return;
+            }
+        }
+    }
+
+    // Jumps each wall so the chain of smashes fills the bar; holds a moment into the rage.
+    private void PlaySmashRun(BonusLevelCharacter runner)
+    {
+        if (BonusLevelCharacter.isPoweredUp)
+        {
+            if (completeSince < 0f) completeSince = Clock.UnscaledTime;
+            if (holdAt == Moment.SmashRun && Clock.UnscaledTime - completeSince > 1.2f) Hold();
+            return;
+        }
+        if (runner.isJumping) return;
+        var x = runner.Transform.Position.X;
+        foreach (var b in SceneObject.FindObjectsOfType<BonusLevelObstacle>())
+        {
+            var dx = b.Transform.Position.X - x;
+            if (!b.isSmashable && dx is > 1.2f and < 1.7f)
+            {
+                runner.Jump();
                 return;
             }
         }

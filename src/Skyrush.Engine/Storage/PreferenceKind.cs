@@ -1,0 +1,3 @@
+namespace Skyrush.Engine;
+
+internal enum PreferenceKind : byte { Int, Float, Text }
