@@ -43,6 +43,7 @@ MATERIALS = {
     "post": {"color": "#3D5A80"},
     "brick": {"color": "#E76F51"},
     "brick_dark": {"color": "#C4553A"},
+    "enemy": {"color": "#7A3FA0"},
     "water": {"color": "#4CC3F7", "emission": "#0A2A40"},
     "ice": {"color": "#D6F3FF", "emission": "#102830"},
     "stone": {"color": "#A8A29E"},
@@ -354,6 +355,11 @@ def decorate(statics, length, variant, rnd):
         statics.append(box("Flag", (x + 0.25, 1.4, side * (HALF_W + 0.45)), (0.5, 0.32, 0.04), colours[(i + variant) % len(colours)]))
 
 
+# Banners across the road hang above the chase camera (5.2 over the racer), so they pass out of the
+# top of the view instead of sweeping across the bottom of the screen as the camera goes by.
+GANTRY_Y = 7.2
+
+
 def start_piece():
     statics, solids = [], []
     road(-8, 10, statics, solids)
@@ -362,8 +368,8 @@ def start_piece():
             m = "checker_dark" if (i + j) % 2 == 0 else "checker_light"
             statics.append(box("StartLine", (1.2 + j * 0.5, 0.012, -HALF_W + 0.275 + i * 0.55), (0.5, 0.02, 0.55), m))
     for z in (-1, 1):
-        statics.append(box("GatePost", (2.2, 1.6, z * (HALF_W + 0.3)), (0.35, 3.2, 0.35), "post"))
-    statics.append(box("GateBanner", (2.2, 3.2, 0), (0.3, 0.7, HALF_W * 2 + 1.0), "banner"))
+        statics.append(box("GatePost", (2.2, GANTRY_Y / 2, z * (HALF_W + 0.3)), (0.35, GANTRY_Y, 0.35), "post"))
+    statics.append(box("GateBanner", (2.2, GANTRY_Y, 0), (0.3, 0.7, HALF_W * 2 + 1.0), "banner"))
     return piece("Start", 10, statics, solids)
 
 
@@ -375,10 +381,10 @@ def end_piece():
             m = "checker_dark" if (i + j) % 2 == 0 else "checker_light"
             statics.append(box("FinishLine", (7.75 + j * 0.5, 0.012, -HALF_W + 0.275 + i * 0.55), (0.5, 0.02, 0.55), m))
     for z in (-1, 1):
-        statics.append(box("ArchPost", (8, 1.9, z * (HALF_W + 0.3)), (0.4, 3.8, 0.4), "post"))
-    statics.append(box("ArchBanner", (8, 3.8, 0), (0.35, 0.9, HALF_W * 2 + 1.1), "banner"))
+        statics.append(box("ArchPost", (8, GANTRY_Y / 2, z * (HALF_W + 0.3)), (0.4, GANTRY_Y, 0.4), "post"))
+    statics.append(box("ArchBanner", (8, GANTRY_Y, 0), (0.35, 0.9, HALF_W * 2 + 1.1), "banner"))
     for i in range(6):
-        statics.append(shape("Balloon", "sphere", (8, 4.5 + (i % 2) * 0.3, -2.5 + i), (0.5, 0.6, 0.5), ["target", "banner", "orb"][i % 3]))
+        statics.append(shape("Balloon", "sphere", (8, GANTRY_Y + 0.7 + (i % 2) * 0.3, -2.5 + i), (0.5, 0.6, 0.5), ["target", "banner", "orb"][i % 3]))
     finish = trigger("FinishLine", (8, 1.5, 0), (0.6, 3.5, HALF_W * 2 + 0.6), [{"type": "TriggerFinish"}])
     return piece("End", 16, statics, solids, extra=[finish])
 

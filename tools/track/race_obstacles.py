@@ -88,22 +88,69 @@ def track(part, keys):
 # ---- the powers ----
 
 def smash(k, v):
-    """A brick wall in each lane: a racer smashes its own, and the other lane's wall still stands."""
+    """One smash obstacle in each lane, by variant: a brick wall, a brute, or a gunman; a racer meets only its own."""
+    kind = v % 3
     objs = []
     for z, lane in LANES:
         p = k + lane
-        bricks = []
-        for row in range(4):
-            for col in range(2):
-                m = "brick" if (row + col + v) % 2 == 0 else "brick_dark"
-                bricks.append(look("Brick", (0, -0.9 + row * 0.6, -0.55 + col * 1.1 + (0.15 if row % 2 else -0.15) * z), (0.6, 0.56, 1.06), m))
-        objs.append(node("SmashWall" + lane, (0.3, 1.2, z * LANE_HALF), [
-            {"type": "SmashObstacle", "triggerObject": ref(p + "trig")},
-            {"type": "RigidBody", "isKinematic": True, "useGravity": True, "mass": 4},
-            box_collider((0.6, 2.4, LANE_W)),
-        ], children=bricks + [trig("Trigger", (-0.75, 0, 0), (1.0, 2.4, LANE_W), [], oid=p + "trig")]))
+        if kind == 0:
+            objs.append(brick_wall(p, lane, z, v))
+        else:
+            objs.append(smash_enemy(p, lane, z, shooting=kind == 2))
         objs.append(trig("SmashAnim" + lane, (-2.2, 1.2, z * LANE_HALF), (1.4, 2.4, LANE_W), [{"type": "SmashAnimTrigger"}]))
     return objs, 0, 0
+
+
+def brick_wall(p, lane, z, v):
+    """Loose bricks, each its own body, so a smash bursts the wall brick by brick."""
+    bricks = []
+    for row in range(4):
+        for col in range(2):
+            m = "brick" if (row + col + v) % 2 == 0 else "brick_dark"
+            bid = "%sbrick%d" % (p, row * 2 + col)
+            bricks.append(node("Brick", (0, 0.3 + row * 0.6, -0.55 + col * 1.1 + (0.15 if row % 2 else -0.15) * z), [
+                {"type": "RigidBody", "isKinematic": True, "useGravity": True, "mass": 0.5},
+                box_collider((0.6, 0.56, 1.06)),
+            ], children=[look("BrickMesh", (0, 0, 0), (0.6, 0.56, 1.06), m)], oid=bid, layer="Debris"))
+    return node("SmashWall" + lane, (0.3, 0, z * LANE_HALF), [
+        {"type": "SmashObstacle", "triggerObject": ref(p + "block"), "pieces": [ref("%sbrick%d" % (p, i)) for i in range(8)]},
+        box_collider((1.0, 2.4, LANE_W), trigger=True, center=(-0.75, 1.2, 0)),
+    ], children=bricks + [blocker("WallBlock", (0, 1.2, 0), (0.6, 2.4, LANE_W), oid=p + "block")])
+
+
+def limb(name, pid, center, size, material, mesh="cube", mesh_id=None):
+    """A ragdoll part: a kinematic body that falls loose when its enemy is knocked down."""
+    return node(name, center, [{"type": "RigidBody", "isKinematic": True, "useGravity": True, "mass": 1},
+                               box_collider(size)],
+                children=[look(name + "Mesh", (0, 0, 0), size, material, mesh=mesh, oid=mesh_id)], oid=pid, layer="Debris")
+
+
+def smash_enemy(p, lane, z, shooting):
+    """A brute (or a gunman) standing in the lane; its block gives way when a smasher knocks it down."""
+    parts = [limb("Legs", p + "legs", (0, 0.45, 0), (0.5, 0.9, 0.8), "metal_dark"),
+             limb("Torso", p + "torso", (0, 1.3, 0), (0.6, 0.8, 1.1), "enemy", mesh_id=p + "skin"),
+             limb("Head", p + "headp", (0, 2.0, 0), (0.5, 0.5, 0.5), "enemy", mesh="sphere"),
+             limb("ArmL", p + "arml", (0, 1.3, -0.75), (0.25, 0.8, 0.25), "enemy"),
+             node("ArmPivot", (0, 1.65, 0.75), children=[limb("ArmR", p + "armr", (0, -0.35, 0), (0.25, 0.8, 0.25), "enemy")])]
+    comp = {"type": "ShootingEnemySmashObstacle" if shooting else "EnemySmashObstacle",
+            "ragdoll": [ref(p + x) for x in ("legs", "torso", "headp", "arml", "armr")],
+            "blocker": ref(p + "block"), "mesh": ref(p + "skin"), "deadColor": "#6B6B73"}
+    states = [state("Idle", 1, [], loop=True),
+              state("Smash", 0.5, [track("ArmPivot", [{"time": 0, "rotation": [0, 0, 0]}, {"time": 0.4, "rotation": [0, 0, 110]},
+                                                       {"time": 1, "rotation": [0, 0, 0]}])])]
+    if shooting:
+        # Short sight, just past its own smash trigger: a smasher knocks it down before the shot lands,
+        # while a racer without the power is shot back again and again.
+        comp.update({"range": 1.2, "shootPoint": ref(p + "muzzle"), "tracer": ref(p + "tracer")})
+        parts.append(node("Gun", (-0.55, 1.45, 0.45), children=[look("GunMesh", (0, 0, 0), (0.7, 0.18, 0.18), "metal_dark"),
+                                                                node("Muzzle", (-0.4, 0, 0), oid=p + "muzzle")]))
+        parts.append(node("Tracer", (0, 0, 0), [{"type": "LineRenderer"}], oid=p + "tracer"))
+    return node(("Gunman" if shooting else "Brute") + lane, (0.3, 0, z * LANE_HALF), [
+        comp,
+        {"type": "Animator", "controller": rig(states, "Idle")},
+        box_collider((0.7, 2.4, LANE_W), trigger=True, center=(-0.6, 1.2, 0)) if shooting else
+        box_collider((1.0, 2.4, LANE_W), trigger=True, center=(-0.75, 1.2, 0)),
+    ], children=parts + [blocker("EnemyBlock", (0, 1.2, 0), (0.6, 2.4, LANE_W), oid=p + "block")])
 
 
 def water(k, v, gap, freeze=False):
@@ -187,11 +234,18 @@ def shrink(k, v):
 
 def laser(k, v):
     """A metal door in each lane that only its own cutter opens."""
-    objs = [look("Frame", (0.4, 2.95, 0), (0.6, 0.3, HALF_W * 2 + 0.4), "laser_glow")]
-    for z in (-1, 0, 1):
-        objs.append(look("Frame", (0.4, 1.45, z * (HALF_W + 0.1)), (0.6 if z else 0.3, 2.9, 0.3 if z else 0.12), "metal_dark"))
+    # Posts only: a lintel across the road would sweep across the bottom of the screen under the camera.
+    objs = [look("Lamp", (0.4, 3.0, z * (HALF_W + 0.1)), (0.5, 0.2, 0.5), "laser_glow") for z in (-1, 1)]
+    objs.append(look("Frame", (0.4, 1.45, 0), (0.3, 2.9, 0.12), "metal_dark"))
+    for z in (-1, 1):
+        objs.append(look("Frame", (0.4, 1.5, z * (HALF_W + 0.1)), (0.6, 3.0, 0.3), "metal_dark"))
     for z, lane in LANES:
         p = k + lane
+        if v % 2 == 1:
+            guard = metal_guard(p, lane, z)
+            zone = trig("LaserZone" + lane, (-0.8, 1.2, z * LANE_HALF), (1.6, 2.4, LANE_W), [{"type": "LaserObstacle", "obstacle": ref(p + "door")}], oid=p + "zone")
+            objs += [guard, zone]
+            continue
         halves = [look("HalfL", (0, 0, -LANE_HALF / 2), (0.4, 2.8, LANE_HALF - 0.1), "metal"),
                   look("HalfR", (0, 0, LANE_HALF / 2), (0.4, 2.8, LANE_HALF - 0.1), "metal_dark")]
         path_pts = [node("CutTop", (-0.25, 1.2, 0), oid=p + "cut0"), node("CutBottom", (-0.25, -1.3, 0), oid=p + "cut1")]
@@ -208,7 +262,32 @@ def laser(k, v):
         zone = trig("LaserZone" + lane, (-0.8, 1.2, z * LANE_HALF), (1.6, 2.4, LANE_W), [{"type": "LaserObstacle", "obstacle": ref(p + "door")}], oid=p + "zone")
         objs += [door, zone]
     # The player's lane first: its trigger carries the obstacle's mark.
-    return objs[4:] + objs[:4], 0, 0
+    return objs[5:] + objs[:5], 0, 0
+
+
+def metal_guard(p, lane, z):
+    """A metal guard filling the lane: a laser cuts it top to bottom and its halves fall apart."""
+    whole = node("Rig", (0, 0, 0), children=[
+        look("Body", (0, 1.05, 0), (0.5, 1.7, 1.5), "metal"),
+        look("Visor", (-0.26, 1.65, 0), (0.04, 0.18, 1.0), "laser_glow"),
+        look("Head", (0, 2.2, 0), (0.55, 0.55, 0.55), "metal_dark", mesh="sphere"),
+    ], oid=p + "rigobj")
+    def half(name, side, material):
+        return node(name, (0, 1.3, side * 0.375), [{"type": "RigidBody", "isKinematic": True, "useGravity": True, "mass": 2},
+                                                box_collider((0.5, 2.2, 0.7))],
+                    children=[look(name + "Mesh", (0, -0.25, 0), (0.5, 1.7, 0.74), material),
+                              look(name + "Head", (0, 0.9, 0), (0.5, 0.55, 0.27), "metal_dark")], layer="Debris")
+    split = node("Split", (0, 0, 0), children=[half("HalfL", -1, "metal"), half("HalfR", 1, "metal_dark")], oid=p + "split", active=False)
+    path_pts = [node("CutTop", (-0.3, 2.5, 0), oid=p + "cut0"), node("CutBottom", (-0.3, 0.1, 0), oid=p + "cut1")]
+    return node("Guard" + lane, (0.4, 0, z * LANE_HALF), [
+        {"type": "MetalEnemy", "path": ref(p + "path"), "trigger": ref(p + "zone"), "blocker": ref(p + "block"),
+         "splitObject": ref(p + "split"), "rigObject": ref(p + "rigobj"), "deadColor": "#4A4A52"},
+        {"type": "Animator", "controller": rig([state("Idle", 1, [], loop=True),
+                                                 state("Smash", 0.4, [track("Rig", [{"time": 0, "position": [0, 0, 0]}, {"time": 0.5, "position": [-0.25, 0, 0]},
+                                                                                    {"time": 1, "position": [0, 0, 0]}])])], "Idle")},
+    ], children=[whole, split,
+                 node("CutPath", (0, 0, 0), [{"type": "SimpleVectorPath", "points": [ref(p + "cut0"), ref(p + "cut1")]}], children=path_pts, oid=p + "path"),
+                 blocker("GuardBlock", (0, 1.2, 0), (0.4, 2.4, LANE_W), oid=p + "block")], oid=p + "door")
 
 
 def speed(k, v):

@@ -17,11 +17,13 @@ public static class RaceShot
     public static int Run(string[] args)
     {
         int seed = 3;
+        string at = "";
         string output = Path.GetFullPath("race.png");
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--seed") seed = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
             if (args[i] == "--out") output = Path.GetFullPath(args[i + 1]);
+            if (args[i] == "--at") at = args[i + 1];
         }
         var dir = Path.Combine(Path.GetTempPath(), "skyrush-shot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -29,13 +31,14 @@ public static class RaceShot
             """{"decisions": {"80kHnzkoW13Q-Y": true, "kas4XGD_w": true}}""");
         var engine = new EngineOptions { UserDataDir = dir, CacheDir = Path.Combine(dir, "cache") };
         GameStart.AddAssemblies(engine);
-        using var desktop = new DesktopHost(engine, new DesktopHostOptions { FrameLimit = 60 * 120 });
+        using var desktop = new DesktopHost(engine, new DesktopHostOptions { FrameLimit = 60 * (at.Length == 0 ? 120 : 400) });
         desktop.Renderer.ScreenshotSaved += path => Console.WriteLine($"Saved screenshot {path}");
         GameRandom.InitState(seed);
         GameStart.Boot(desktop.World);
         var driver = desktop.World.GetOrAddSystem<ShotDriver>();
         driver.Renderer = desktop.Renderer;
         driver.Output = output;
+        driver.At = at;
         desktop.Run();
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         return driver.Saved ? 0 : 1;
@@ -47,11 +50,45 @@ public static class RaceShot
         CapelingManager.SuperPower.ARROW, CapelingManager.SuperPower.DEFLECT,
     ];
 
+    /// <summary>Frames to wait after the moment starts: the burst and the fall need a few to read.</summary>
+    private static int Delay(string at) => at switch { "brick" => 5, "enemy" => 8, "metal" => 12, _ => 0 };
+
+    /// <summary>Whether the named moment has just come, in the player's lane.</summary>
+    private static bool Moment(string at)
+    {
+        var me = PlayerCharacter.instance;
+        if (me == null) return false;
+        bool Near(Component c) => MathF.Abs(c.Transform.Position.X - me.Transform.Position.X) < 4f && c.Transform.Position.Z < 0f;
+        switch (at)
+        {
+            case "brick":
+                foreach (var w in SceneObject.FindObjectsOfType<SmashObstacle>())
+                    if (w.GetType() == typeof(SmashObstacle) && w.smashed && Near(w)) return true;
+                return false;
+            case "enemy":
+                foreach (var w in SceneObject.FindObjectsOfType<EnemySmashObstacle>())
+                    if (w.smashed && Near(w)) return true;
+                return false;
+            case "metal":
+                foreach (var w in SceneObject.FindObjectsOfType<MetalEnemy>())
+                    if (w.splitObject != null && w.splitObject.ActiveSelf && Near(w)) return true;
+                return false;
+            case "turret":
+                foreach (var t in SceneObject.FindObjectsOfType<TurretEnemy>())
+                    if (t.isActive && t.timesDeflected > 0 && Near(t)) return true;
+                return false;
+        }
+        return false;
+    }
+
     /// <summary>Starts the race, plays it and picks the frame.</summary>
     public sealed class ShotDriver : EngineSystem
     {
         public RaylibRenderer? Renderer;
         public string Output = "";
+        /// <summary>Empty: the two racers before a one-shot obstacle. Else the moment named: brick, enemy, metal or turret.</summary>
+        public string At = "";
+        private int seenFor = -1, endedFor;
         public bool Saved;
         private readonly ScriptedPlayer player = new(PlayerStyle.good);
         private bool begun, started;
@@ -76,6 +113,15 @@ public static class RaceShot
                 begun = true;
                 return;
             }
+            if (At.Length > 0 && GameEvents.gameState == GameEvents.GameState.COMPLETE)
+            {
+                // The moment asked for may come in a later level: collect and race on.
+                if (++endedFor < 150) return;
+                endedFor = 0;
+                GameEvents.EnterReset();
+                begun = started = false;
+                return;
+            }
             if (GameEvents.gameState != GameEvents.GameState.PLAYING) return;
             if (!started)
             {
@@ -83,6 +129,16 @@ public static class RaceShot
                 started = true;
             }
             player.Press();
+            if (At.Length > 0)
+            {
+                if (seenFor < 0 && Moment(At)) seenFor = 0;
+                if (seenFor >= 0 && ++seenFor > Delay(At))
+                {
+                    Renderer!.PendingScreenshot = Output;
+                    afterShot = 0;
+                }
+                return;
+            }
             var me = PlayerCharacter.instance;
             var rival = AICharacter.objects.Count > 0 ? AICharacter.objects[0] : null;
             if (me == null || rival == null || me.currentHero == null || rival.currentHero == null) return;

@@ -52,6 +52,8 @@ public sealed class ScriptedPlayer
         var next = Next(x, ahead);
         if (style == PlayerStyle.late)
         {
+            // A shove back out of the volume (an enemy's knock-back) does not make the player forget what hit it.
+            if (next == null && Holds(touched, x)) next = touched;
             var dt = Clock.DeltaTime;
             var pace = dt > 0f ? (x - lastX) / dt : 0f;
             lastX = x;
@@ -76,6 +78,14 @@ public sealed class ScriptedPlayer
             player.ChangeHero(h.type, true, false, false);
             return;
         }
+    }
+
+    /// <summary>Whether the obstacle is still standing and the racer not yet past it.</summary>
+    private static bool Holds(ObstaclePower? m, float x)
+    {
+        if (m == null || !SceneObject.Alive(m.Owner) || !m.Owner.ActiveInHierarchy) return false;
+        var max = m.GetComponent<Collider>() is { } volume ? volume.Bounds.Max.X : m.Transform.Position.X;
+        return x < max + Contact;
     }
 
     /// <summary>The nearest obstacle whose volume starts within <paramref name="ahead"/> units and that the racer is not yet through.</summary>

@@ -126,6 +126,22 @@ internal sealed class RaceHost : IDisposable
         throw new InvalidOperationException($"No shipped piece asks only for {power}");
     }
 
+    /// <summary>The shipped middle piece with one obstacle, built of the named component, at the origin.</summary>
+    public SimpleTrackSegment PieceWith(string componentType)
+    {
+        var root = ShippedContent.PathOf(Path.Combine("track", "heroes"));
+        foreach (var dir in Directory.GetDirectories(root).OrderBy(d => d, StringComparer.Ordinal))
+            foreach (var file in Directory.GetFiles(dir, "Middle*.json").OrderBy(f => f, StringComparer.Ordinal))
+            {
+                var asks = JsonNode.Parse(File.ReadAllText(file))!.ToJsonString();
+                if (System.Text.RegularExpressions.Regex.Matches(asks, "\"type\":\"ObstaclePower\"").Count != 1) continue;
+                if (!asks.Contains("\"type\":\"" + componentType + "\"", StringComparison.Ordinal)) continue;
+                var rel = Path.GetRelativePath(ShippedContent.Root, file).Replace('\\', '/');
+                return Prefab.Load(rel).Instantiate().GetComponent<SimpleTrackSegment>()!;
+            }
+        throw new InvalidOperationException($"No shipped piece holds a {componentType}");
+    }
+
     public static float EndX(SimpleTrackSegment piece) => piece.endPoint!.Position.X;
 
     public void Dispose() => Harness.Dispose();

@@ -12,6 +12,8 @@ public class SmashObstacle : Component
     [NotData] public RigidBody? body;
     [NotData] public bool smashed;
     [NotData] public bool playHaptics;
+    /// <summary>Loose parts (a wall's bricks) that fly apart on their own when the block is smashed.</summary>
+    public List<RigidBody> pieces = new();
 
     protected override void Awake() => body = GetComponent<RigidBody>();
 
@@ -35,11 +37,26 @@ public class SmashObstacle : Component
         character.OnLeaveObstacle(ObstacleContact.SegmentObject(this), CapelingManager.SuperPower.SMASH);
         if (!character.isAI) playHaptics = true;
         triggerObject?.SetActive(false);
-        Owner.Layer = Layers.NameToLayer("Debris");
-        if (body == null) return;
-        body.IsKinematic = false;
-        body.AddForce(new Vector3(4f, 3f, 0f), ForceMode.VelocityChange);
-        body.AddTorque(BaseCharacter.RandomUnit() * 20f, ForceMode.VelocityChange);
+        var debris = Layers.NameToLayer("Debris");
+        Owner.Layer = debris;
+        if (body != null) Throw(body, 20f);
+        // Each brick gets its own push and a little spread, so the wall bursts instead of sliding off whole.
+        foreach (var piece in pieces)
+        {
+            if (piece == null || !Alive(piece)) continue;
+            piece.Owner.Layer = debris;
+            Throw(piece, 20f, 1.5f);
+        }
+    }
+
+    /// <summary>Lets a body go down the track: forward 4 and up 3, tumbling, with an optional sideways spread.</summary>
+    protected static void Throw(RigidBody b, float spin, float spread = 0f)
+    {
+        b.IsKinematic = false;
+        var push = new Vector3(4f, 3f, 0f);
+        if (spread > 0f) push += BaseCharacter.RandomUnit() * spread;
+        b.AddForce(push, ForceMode.VelocityChange);
+        b.AddTorque(BaseCharacter.RandomUnit() * spin, ForceMode.VelocityChange);
     }
 
     public virtual void CannotSmash(BaseCharacter character) { }

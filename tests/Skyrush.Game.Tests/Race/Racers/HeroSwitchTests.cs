@@ -88,7 +88,8 @@ public class HeroSwitchTests : IDisposable
         {
             GameRandom.InitState(seed);
             host.LevelHeroes(HeroType.PALVIN, HeroType.ZEPRIN, HeroType.GRUMBOLD);
-            var piece = host.PieceFor(SuperPower.SMASH);
+            // A plain brick wall: it holds the rival still, so only the rival's own delay is measured.
+            var piece = host.PieceWith("SmashObstacle");
             var rival = (AICharacter)host.Racer(isAI: true);
             GameEvents.EnterLevelBegin();
             float? reached = null, changed = null;
