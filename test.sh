@@ -34,6 +34,16 @@ fi
 
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
+
+# Designer data must be what its generators write: they run on a copy and are compared byte for byte.
+drift=0
+if ! command -v python3 >/dev/null 2>&1; then
+  echo "content check: python3 is needed to run the generators under tools/" >&2
+  drift=1
+elif ! python3 tools/check_content.py; then
+  drift=1
+fi
+
 set +e
 dotnet test Skyrush.slnx 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
@@ -43,4 +53,8 @@ set -e
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 echo "tests: ${passed} passed, ${failed} failed"
+if [ "$drift" != 0 ]; then
+  echo "content check failed: see the content drift lines above" >&2
+  [ "$status" = 0 ] && status=1
+fi
 exit "$status"

@@ -7,7 +7,8 @@ public sealed class DesktopHostOptions
 {
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
-    public string Title { get; set; } = "Skyrush";
+    /// <summary>The window's title; the product name when not set.</summary>
+    public string? Title { get; set; }
     /// <summary>Stop after this many frames (0 runs until the window closes).</summary>
     public int FrameLimit { get; set; }
     /// <summary>Save the screen at <see cref="ScreenshotFrame"/> to this path.</summary>
@@ -33,7 +34,7 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        RL.InitWindow(options.Width, options.Height, options.Title ?? AppFolders.ProductNameFor(engineOptions));
         if (!RL.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?).");
         windowOpen = true;
         // Escape is the phone's back key in the game, never "close the window".

@@ -27,7 +27,7 @@ public static partial class DisplayProbe
                 reason = $"no display found (cannot connect to DISPLAY={display})";
                 return false;
             }
-            XCloseDisplay(handle);
+            _ = XCloseDisplay(handle); // X returns nothing worth checking here
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -141,7 +141,7 @@ public sealed class RaylibUiPass : IRaylibDrawPass, IDisposable
 
     private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, r.Width - 2 * by, r.Height - 2 * by);
 
-    private void DrawImage(UIImage img, Rectangle dest, float scale, float alpha, RaylibResources res)
+    private static void DrawImage(UIImage img, Rectangle dest, float scale, float alpha, RaylibResources res)
     {
         var color = ToColor(img.DrawColor, alpha);
         float radius = img.CornerRadius * scale;

@@ -39,7 +39,7 @@ internal sealed partial class X11PressListener : IDisposable
             int major = 2, minor = 2;
             if (!XQueryExtension(d, "XInputExtension", out var op, out _, out _) || XIQueryVersion(d, ref major, ref minor) != 0)
             {
-                XCloseDisplay(d);
+                _ = XCloseDisplay(d);
                 return null;
             }
             var mask = Marshal.AllocHGlobal(4);
@@ -49,7 +49,7 @@ internal sealed partial class X11PressListener : IDisposable
                 Marshal.WriteInt32(mask, 1 << XI_RawButtonPress);
                 var m = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 4, mask = mask };
                 XISelectEvents(d, XDefaultRootWindow(d), ref m, 1);
-                XFlush(d);
+                _ = XFlush(d);
             }
             finally { Marshal.FreeHGlobal(mask); }
             return new X11PressListener(d, op);
@@ -65,7 +65,7 @@ internal sealed partial class X11PressListener : IDisposable
     {
         while (XPending(display) > 0)
         {
-            XNextEvent(display, eventBuffer);
+            _ = XNextEvent(display, eventBuffer);
             if (Marshal.ReadInt32(eventBuffer, 0) != GenericEvent) continue;
             // XGenericEventCookie: extension at 32, evtype at 36, data at 48 (64-bit layout).
             if (Marshal.ReadInt32(eventBuffer, 32) != opcode) continue;
@@ -94,7 +94,7 @@ internal sealed partial class X11PressListener : IDisposable
 
     public void Dispose()
     {
-        XCloseDisplay(display);
+        _ = XCloseDisplay(display);
         Marshal.FreeHGlobal(eventBuffer);
     }
 

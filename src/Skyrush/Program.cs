@@ -21,6 +21,9 @@ EngineLog.ConsoleLevel = options.Dev ? LogLevel.Info : LogLevel.Warning;
 
 var engine = new EngineOptions { UserDataDir = options.DataDir, DevelopmentBuild = options.Dev };
 foreach (var asm in GameAssemblies.All) engine.ComponentAssemblies.Add(asm);
+// Test scenes and screenshot tours come from outside the game's own content, only when asked for.
+foreach (var dir in options.ExtraContent) engine.ExtraContentRoots.Add(Path.GetFullPath(dir));
+foreach (var file in options.Components) engine.ComponentAssemblies.Add(System.Reflection.Assembly.LoadFrom(Path.GetFullPath(file)));
 
 ScriptedTaps? taps = null;
 if (options.Taps != null)

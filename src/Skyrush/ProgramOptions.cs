@@ -14,6 +14,8 @@ internal sealed class ProgramOptions
           --scene NAME        start on another scene than "Main"
           --data-dir DIR      keep saved data in DIR instead of the user's data folder
           --taps FILE         with --headless: play the taps in FILE ("tap PATH", "wait N" a line)
+          --extra-content DIR also look for scenes and data in DIR (test scenes, tours)
+          --components FILE   load the components of the assembly FILE (with --extra-content)
           --dev               development build: extra logging
           --link URL          finish an account link with the address the browser returned to
           --help              show this text
@@ -25,6 +27,8 @@ internal sealed class ProgramOptions
     public string Scene { get; private set; } = "Main";
     public string? DataDir { get; private set; }
     public string? Taps { get; private set; }
+    public List<string> ExtraContent { get; } = new();
+    public List<string> Components { get; } = new();
     public bool Dev { get; private set; }
     public string? Link { get; private set; }
     public bool Help { get; private set; }
@@ -73,6 +77,16 @@ internal sealed class ProgramOptions
                 case "--link":
                     o.Link = Next();
                     if (string.IsNullOrWhiteSpace(o.Link)) { error = "--link needs the link address"; return null; }
+                    break;
+                case "--extra-content":
+                    var extra = Next();
+                    if (string.IsNullOrWhiteSpace(extra) || !Directory.Exists(extra)) { error = "--extra-content needs an existing folder"; return null; }
+                    o.ExtraContent.Add(extra);
+                    break;
+                case "--components":
+                    var file = Next();
+                    if (string.IsNullOrWhiteSpace(file) || !File.Exists(file)) { error = "--components needs an existing assembly file"; return null; }
+                    o.Components.Add(file);
                     break;
                 default:
                     error = $"unknown option '{args[i]}'";

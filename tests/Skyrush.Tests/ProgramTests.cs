@@ -58,7 +58,7 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void Headless_run_saves_preferences_that_a_new_process_reads_back()
     {
-        var (code, output, err) = GameProcess.Run($"--headless --frames 7 --scene PreferencesProbe --data-dir \"{dir}\"");
+        var (code, output, err) = GameProcess.Run($"--headless --frames 7 --scene PreferencesProbe {TestScenes.TestScenes.CommandLine} --data-dir \"{dir}\"");
         Assert.True(code == 0, err);
         Assert.Contains("Ran 7 frames headless.", output);
         var store = new PreferencesStore(Path.Combine(dir, "prefs.json"));
@@ -69,10 +69,19 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void Test_scenes_are_not_shipped_and_load_only_when_asked_for()
+    {
+        var (code, _, err) = GameProcess.Run($"--headless --frames 1 --scene PreferencesProbe --data-dir \"{dir}\"");
+        Assert.Equal(1, code);
+        Assert.Contains("PreferencesProbe", err);
+        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(GameProcess.ExePath)!, "content", "scenes", "PreferencesProbe.json")));
+    }
+
+    [Fact]
     public void A_process_killed_mid_run_keeps_every_value_an_earlier_frame_saved()
     {
         var file = Path.Combine(dir, "prefs.json");
-        using var p = Process.Start(GameProcess.StartInfo($"--headless --frames 100000000 --scene PreferencesProbe --data-dir \"{dir}\""))!;
+        using var p = Process.Start(GameProcess.StartInfo($"--headless --frames 100000000 --scene PreferencesProbe {TestScenes.TestScenes.CommandLine} --data-dir \"{dir}\""))!;
         _ = p.StandardOutput.ReadToEndAsync();
         _ = p.StandardError.ReadToEndAsync();
         // Wait until a good number of frames have reached the disk, then kill without warning.

@@ -1,6 +1,6 @@
 namespace Nimbrel.Attribution;
 
-#pragma warning disable SA1300, IDE1006 // the store names are data: written as the SDK writes them
+/// <summary>App stores; the names are data, written as the SDK writes them.</summary>
 public enum Store
 {
     ios = 0,
@@ -10,4 +10,3 @@ public enum Store
     huawei = 4,
     invalid = 5,
 }
-#pragma warning restore SA1300, IDE1006

@@ -110,7 +110,7 @@ public class PropertyTree
         var level = Walk(key, out var last);
         if (level == null)
         {
-            var first = key.IndexOf(PathSeparator) is var slash and >= 0 ? key[..slash] : key;
+            var first = key.IndexOf(PathSeparator, StringComparison.Ordinal) is var slash and >= 0 ? key[..slash] : key;
             if (!propertyTrees.ContainsKey(first))
             {
                 Log.WarningFormat("Requested path {0} cannot be resolved in property tree ", key);

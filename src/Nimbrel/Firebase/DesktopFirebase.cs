@@ -121,7 +121,7 @@ public sealed class DesktopFirebase : IFirebase, IAnalyticsPlatformListener
     private static ConsentStatus Status() =>
         Core.GetService<IConsentService>()?.GetConsentStatus(ConsentTemplates.Analytics) ?? ConsentStatus.Unknown;
 
-    private bool CanLog()
+    private static bool CanLog()
     {
         var status = Status();
         if (status == ConsentStatus.Granted)

@@ -68,12 +68,12 @@ public class FirebaseRemoteConfigHandler : IRemoteConfigHandler
         }
     }
 
-    public void Deinitialize(Action? deinitializeCallback)
+    public void Deinitialize(Action? callback)
     {
         Unsubscribe();
-        callback = null;
+        this.callback = null;
         callbackDone = true;
-        deinitializeCallback?.Invoke();
+        callback?.Invoke();
     }
 
     /// <summary>Applies a non-empty patch for good, without the parts a remote text may not change; false when it failed.</summary>

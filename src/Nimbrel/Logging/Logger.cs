@@ -478,7 +478,7 @@ public sealed class Logger
 
     internal static void AppendPrefixes(string name, List<string> categories)
     {
-        for (var dot = name.IndexOf('.'); dot >= 0; dot = name.IndexOf('.', dot + 1))
+        for (var dot = name.IndexOf('.', StringComparison.Ordinal); dot >= 0; dot = name.IndexOf('.', dot + 1))
         {
             categories.Add(name[..dot]);
         }

@@ -55,7 +55,7 @@ public static class ReflectionUtility
         {
             foreach (var type in types)
             {
-                if (type.FullName == null || type.FullName.Contains('<') || type.IsDefined(typeof(CompilerGeneratedAttribute), false))
+                if (type.FullName == null || type.FullName.Contains('<', StringComparison.Ordinal) || type.IsDefined(typeof(CompilerGeneratedAttribute), false))
                 {
                     continue;
                 }
@@ -184,7 +184,7 @@ public static class ReflectionUtility
             return Resolve(name[..^2], original)?.MakeArrayType();
         }
 
-        var open = name.IndexOf('[');
+        var open = name.IndexOf('[', StringComparison.Ordinal);
         if (open < 0)
         {
             return Lookup(name);

@@ -14,6 +14,9 @@ public static class CryptographyUtility
     public static string MD5(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        // A checksum that the configuration format and its peers fix, not a protection of secrets.
+#pragma warning disable CA5351
         return Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(data));
+#pragma warning restore CA5351
     }
 }

@@ -300,7 +300,7 @@ public static partial class FileUtility
             return true;
         }
 
-        if (Path.IsPathRooted(relativePath) || relativePath.Contains('\0'))
+        if (Path.IsPathRooted(relativePath) || relativePath.Contains('\0', StringComparison.Ordinal))
         {
             return false;
         }

@@ -26,10 +26,12 @@ public sealed class RewardRules
     public double piggyRvMultiplier { get; set; } = 2;
     public double linkCodeLifetimeMinutes { get; set; } = 10;
 
+    private static readonly JsonSerializerOptions ReadOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip };
+
     public static RewardRules Load(string contentRoot)
     {
         var path = Path.Combine(contentRoot, File);
-        var rules = JsonSerializer.Deserialize<RewardRules>(System.IO.File.ReadAllText(path), new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip })
+        var rules = JsonSerializer.Deserialize<RewardRules>(System.IO.File.ReadAllText(path), ReadOptions)
             ?? throw new InvalidDataException($"{path} is empty.");
         rules.Check(path);
         return rules;

@@ -299,7 +299,7 @@ public sealed class RewardsService : IDisposable
 
     // ---- records ----
 
-    private JsonObject GameDataOf(Account a) => new()
+    private static JsonObject GameDataOf(Account a) => new()
     {
         ["Satoshi"] = a.Satoshi,
         ["lastRewardTime"] = a.LastRewardTime,

@@ -10,7 +10,7 @@ namespace Skyrush.Engine;
 /// components, and the clips pose the rig's parts (found by name under the object). Disabled, the
 /// pose stays where it was.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, ITimeStepped
 {
     private AnimatorController? controller;
     private AnimatorController? bound;
@@ -229,6 +229,8 @@ public sealed class Animator : Component
     }
 
     // ---- stepping ----
+
+    void ITimeStepped.StepBy(float dt) => Advance(dt);
 
     internal void Advance(float dt)
     {

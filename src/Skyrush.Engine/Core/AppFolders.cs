@@ -6,10 +6,12 @@ public sealed class AppFolders
     internal AppFolders(EngineOptions options)
     {
         Data = Path.GetFullPath(options.ContentRoot ?? FindContentRoot());
-        PersistentData = Path.GetFullPath(options.UserDataDir ?? DefaultUserDir("XDG_DATA_HOME", ".local/share"));
+        Manifest = AppManifest.Read(Data);
+        ProductName = options.ProductName ?? Manifest.ProductName ?? UnnamedProduct;
+        PersistentData = Path.GetFullPath(options.UserDataDir ?? DefaultUserDir("XDG_DATA_HOME", ".local/share", ProductName));
         // A chosen data folder holds everything of ours, the cache too: nothing lands in the home folder.
         Cache = Path.GetFullPath(options.CacheDir
-            ?? (options.UserDataDir != null ? Path.Combine(PersistentData, "cache") : DefaultUserDir("XDG_CACHE_HOME", ".cache")));
+            ?? (options.UserDataDir != null ? Path.Combine(PersistentData, "cache") : DefaultUserDir("XDG_CACHE_HOME", ".cache", ProductName)));
         StreamingAssets = Path.Combine(Data, "StreamingAssets");
         Create(PersistentData, "data");
         Create(Cache, "cache");
@@ -27,7 +29,12 @@ public sealed class AppFolders
         }
     }
 
+    /// <summary>The name an app goes by when neither its options nor its content name it.</summary>
+    public const string UnnamedProduct = "Game";
+
     public string Data { get; }
+    public AppManifest Manifest { get; }
+    public string ProductName { get; }
     public string PersistentData { get; }
     public string Cache { get; }
     public string StreamingAssets { get; }
@@ -47,7 +54,11 @@ public sealed class AppFolders
         throw new DirectoryNotFoundException($"No content folder found beside or above {AppContext.BaseDirectory}; set SKYRUSH_CONTENT.");
     }
 
-    private static string DefaultUserDir(string xdgVar, string homeRelative)
+    /// <summary>The product name a world made with these options will have; a window needs it before the world exists.</summary>
+    public static string ProductNameFor(EngineOptions options) =>
+        options.ProductName ?? AppManifest.Read(Path.GetFullPath(options.ContentRoot ?? FindContentRoot())).ProductName ?? UnnamedProduct;
+
+    private static string DefaultUserDir(string xdgVar, string homeRelative, string productName)
     {
         var env = Environment.GetEnvironmentVariable("SKYRUSH_DATA_DIR");
         if (!string.IsNullOrEmpty(env)) return xdgVar == "XDG_DATA_HOME" ? env : Path.Combine(env, "cache");
@@ -55,6 +66,6 @@ public sealed class AppFolders
         var root = !string.IsNullOrEmpty(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), homeRelative);
-        return Path.Combine(root, "Skyrush");
+        return Path.Combine(root, productName);
     }
 }

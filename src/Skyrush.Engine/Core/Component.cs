@@ -20,6 +20,7 @@ public abstract class Component
     internal bool finished;          // OnDestroy has run
     internal StepFlags steps;
     internal int routineCount;
+    private List<Action>? whenDestroyed;
 
     public SceneObject Owner { get; internal set; } = null!;
     public Transform Transform => Owner.Transform;
@@ -57,6 +58,20 @@ public abstract class Component
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Runs after this component's OnDestroy: lets a helper that subscribed on its behalf let go.</summary>
+    public void WhenDestroyed(Action callback) => (whenDestroyed ??= new()).Add(callback);
+
+    internal void RunWhenDestroyed()
+    {
+        if (whenDestroyed == null) return;
+        var callbacks = whenDestroyed;
+        whenDestroyed = null;
+        foreach (var callback in callbacks)
+        {
+            try { callback(); } catch (Exception e) { EngineLog.Exception(e, this); }
+        }
+    }
 
     // ---- conveniences ----
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();

@@ -12,12 +12,7 @@ public static class Layers
         Names[2] = "IgnoreRaycast";
         Names[4] = "Water";
         Names[5] = "UI";
-        Names[8] = "Player";
-        Names[9] = "PlayerNoCollide";
-        Names[10] = "Debris";
-        Names[11] = "World";
-        Names[12] = "FlyFloor";
-        Names[13] = "Preview";
+        // The app names the others in its content (app.json) or its engine options.
     }
 
     public const int Everything = ~0;

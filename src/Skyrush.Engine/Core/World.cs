@@ -34,6 +34,8 @@ public sealed class World : IDisposable
         Clock = clock ?? new StopwatchTimeSource();
         Time = new TimeState(Clock);
         Folders = new AppFolders(Options);
+        foreach (var (slot, name) in Folders.Manifest.Layers) Layers.Define(name, slot);
+        foreach (var (slot, name) in Options.LayerNames) Layers.Define(name, slot);
         Content = new ContentLibrary(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
@@ -102,7 +104,7 @@ public sealed class World : IDisposable
 
     public void RunFrame()
     {
-        if (disposed) throw new ObjectDisposedException(nameof(World));
+        ObjectDisposedException.ThrowIf(disposed, this);
         current = this;
         Time.BeginFrame();
 
@@ -297,7 +299,7 @@ public sealed class World : IDisposable
         }
     }
 
-    private void TearDown(SceneObject o)
+    private static void TearDown(SceneObject o)
     {
         if (o.IsGone) return;
         o.IsGone = true;
@@ -309,7 +311,7 @@ public sealed class World : IDisposable
         else o.Scene.RemoveRoot(o);
     }
 
-    private void TearDown(Component c)
+    private static void TearDown(Component c)
     {
         if (c.Owner.IsGone) return;
         FinishComponent(c);
@@ -328,6 +330,7 @@ public sealed class World : IDisposable
         {
             try { c.OnDestroy(); } catch (Exception e) { EngineLog.Exception(e, c); }
         }
+        c.RunWhenDestroyed();
     }
 
     // ---- lookups ----
@@ -440,6 +443,7 @@ public sealed class World : IDisposable
         if (disposed) return;
         Quit();
         foreach (var s in systems) s.OnRemoved();
+        Preferences.Dispose();
         disposed = true;
         if (current == this) current = null;
     }

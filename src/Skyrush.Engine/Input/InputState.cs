@@ -72,7 +72,7 @@ public sealed class InputState
         }
     }
 
-    private bool PinchModifier(bool[] k) =>
+    private static bool PinchModifier(bool[] k) =>
         k[(int)Key.LeftControl] || k[(int)Key.RightControl] || k[(int)Key.LeftAlt] || k[(int)Key.RightAlt];
 
     private void BuildTouches()

@@ -91,7 +91,7 @@ public sealed class ScriptedTaps : IInputSource
 
     private static SceneObject? Find(string path)
     {
-        var slash = path.IndexOf('/');
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
         var root = SceneObject.Find(slash < 0 ? path : path[..slash]);
         if (root == null || !root.ActiveInHierarchy) return null;
         var target = slash < 0 ? root : root.Transform.Find(path[(slash + 1)..])?.Owner;
@@ -102,7 +102,7 @@ public sealed class ScriptedTaps : IInputSource
     {
         public static Step Parse(string line)
         {
-            var space = line.IndexOf(' ');
+            var space = line.IndexOf(' ', StringComparison.Ordinal);
             var verb = space < 0 ? line : line[..space];
             var rest = space < 0 ? "" : line[(space + 1)..].Trim();
             switch (verb)

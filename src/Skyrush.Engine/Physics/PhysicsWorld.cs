@@ -10,7 +10,7 @@ namespace Skyrush.Engine;
 /// exit — also when either side is disabled or destroyed. A pair is tested only when at least one
 /// side moves (a rigid body or a character controller).
 /// </summary>
-public sealed class PhysicsWorld : EngineSystem
+public sealed partial class PhysicsWorld : EngineSystem
 {
     public const int MaxContactsPerPair = 4;
     internal const float LinearSlop = 0.005f;
@@ -275,7 +275,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    private bool Jointed(RigidBody a, RigidBody b)
+    private static bool Jointed(RigidBody a, RigidBody b)
     {
         var list = a.joints.Count <= b.joints.Count ? a.joints : b.joints;
         for (int i = 0; i < list.Count; i++)
@@ -533,203 +533,6 @@ public sealed class PhysicsWorld : EngineSystem
             if (b.solverDynamic) b.Transform.SetPositionAndRotation(b.position, b.rotation);
         }
         for (int i = 0; i < bodies.Count; i++) bodies[i].writtenVersion = bodies[i].Transform.Version;
-    }
-
-    // ---- callbacks ----
-
-    private void SendEvents()
-    {
-        eventCount = 0;
-        int w = 0;
-        for (int i = 0; i < pairs.Count; i++)
-        {
-            var p = pairs[i];
-            bool now = p.Touching && p.A.IsActiveAndEnabled && p.B.IsActiveAndEnabled;
-            if (now && !p.WasTouching) AddEvent(p, EventKind.Enter);
-            if (now && (p.Trigger || p.WasTouching)) AddEvent(p, EventKind.Stay);
-            if (!now && p.WasTouching) AddEvent(p, EventKind.Exit);
-            p.WasTouching = now;
-            p.Touching = false;
-            if (now) pairs[w++] = p;
-            else
-            {
-                pairMap.Remove(p.Key);
-                released.Add(p);
-            }
-        }
-        pairs.RemoveRange(w, pairs.Count - w);
-
-        for (int i = 0; i < eventCount; i++)
-        {
-            var e = events[i];
-            var p = e.Pair;
-            if (p.Trigger)
-            {
-                SendTrigger(p.A, p.B, e.Kind);
-                SendTrigger(p.B, p.A, e.Kind);
-            }
-            else
-            {
-                SendCollision(p, forA: true, e.Kind);
-                SendCollision(p, forA: false, e.Kind);
-            }
-            events[i].Pair = null!;
-        }
-        eventCount = 0;
-        for (int i = 0; i < released.Count; i++)
-        {
-            released[i].Clear();
-            pairPool.Push(released[i]);
-        }
-        released.Clear();
-    }
-
-    private void AddEvent(ContactPair p, EventKind kind)
-    {
-        if (eventCount == events.Length) Array.Resize(ref events, events.Length * 2);
-        events[eventCount++] = new PairEvent { Pair = p, Kind = kind };
-    }
-
-    private static void SendTrigger(Collider self, Collider other, EventKind kind)
-    {
-        SendTriggerTo(self.Owner, other, kind);
-        var body = self.AttachedBody;
-        if (body != null && body.Owner != self.Owner) SendTriggerTo(body.Owner, other, kind);
-    }
-
-    private static void SendTriggerTo(SceneObject obj, Collider other, EventKind kind)
-    {
-        var list = obj.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.IsDestroyed || !c.awoken) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case EventKind.Enter: c.OnTriggerEnter(other); break;
-                    case EventKind.Stay: c.OnTriggerStay(other); break;
-                    default: c.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception ex) { EngineLog.Exception(ex, c); }
-        }
-    }
-
-    private static void SendCollision(ContactPair p, bool forA, EventKind kind)
-    {
-        var self = forA ? p.A : p.B;
-        var other = forA ? p.B : p.A;
-        var col = forA ? (p.ForA ??= new Collision()) : (p.ForB ??= new Collision());
-        col.Collider = self;
-        col.Other = other;
-        var sign = forA ? -1f : 1f; // the normal seen by each side points from the other one toward it
-        var n = p.Manifold.Normal * sign;
-        col.ContactCount = kind == EventKind.Exit ? 0 : p.Manifold.Count;
-        for (int i = 0; i < col.ContactCount; i++)
-            col.points[i] = new ContactPoint(p.Manifold.Points[i].Point, n, p.Manifold.Points[i].Separation);
-        col.RelativeVelocity = forA ? p.RelativeVelocity : -p.RelativeVelocity;
-        col.Impulse = forA ? -p.Impulse : p.Impulse;
-        SendCollisionTo(self.Owner, col, kind);
-        var body = self.AttachedBody;
-        if (body != null && body.Owner != self.Owner) SendCollisionTo(body.Owner, col, kind);
-    }
-
-    private static void SendCollisionTo(SceneObject obj, Collision col, EventKind kind)
-    {
-        var list = obj.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.IsDestroyed || !c.awoken) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case EventKind.Enter: c.OnCollisionEnter(col); break;
-                    case EventKind.Stay: c.OnCollisionStay(col); break;
-                    default: c.OnCollisionExit(col); break;
-                }
-            }
-            catch (Exception ex) { EngineLog.Exception(ex, c); }
-        }
-    }
-
-    // ---- queries ----
-
-    private static bool Passes(Collider c, int layerMask, QueryTriggers triggers) =>
-        c.IsActiveAndEnabled && (layerMask & (1 << c.Layer)) != 0 && !(c.IsTrigger && triggers == QueryTriggers.Ignore)
-        && c.AttachedBody is not { DetectCollisions: false };
-
-    /// <summary>The nearest collider on the mask that the ray meets within <paramref name="maxDistance"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Collide)
-    {
-        hit = default;
-        var len = direction.Length();
-        if (len < 1e-8f) return false;
-        var dir = direction / len;
-        float best = maxDistance;
-        bool found = false;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!Passes(c, layerMask, triggers)) continue;
-            if (Geometry.Raycast(c.CurrentShape(), origin, dir, best, out var t, out var normal) && t <= best)
-            {
-                best = t;
-                hit = new RaycastHit(c, origin + dir * t, normal, t);
-                found = true;
-            }
-        }
-        return found;
-    }
-
-    /// <summary>Every collider the ray meets, nearest first, into <paramref name="results"/> (cleared first).</summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Collide)
-    {
-        results.Clear();
-        var len = direction.Length();
-        if (len < 1e-8f) return 0;
-        var dir = direction / len;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!Passes(c, layerMask, triggers)) continue;
-            if (!Geometry.Raycast(c.CurrentShape(), origin, dir, maxDistance, out var t, out var normal)) continue;
-            var h = new RaycastHit(c, origin + dir * t, normal, t);
-            int k = results.Count;
-            results.Add(h);
-            while (k > 0 && results[k - 1].Distance > t) { results[k] = results[k - 1]; k--; }
-            results[k] = h;
-        }
-        return results.Count;
-    }
-
-    /// <summary>Colliders on the mask that touch the sphere, into <paramref name="results"/> (cleared first).</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.Everything,
-        QueryTriggers triggers = QueryTriggers.Collide)
-    {
-        results.Clear();
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!Passes(c, layerMask, triggers)) continue;
-            if (Geometry.SphereDistance(center, radius, c.CurrentShape()) <= 0f) results.Add(c);
-        }
-        return results.Count;
-    }
-
-    public bool CheckSphere(Vector3 center, float radius, int layerMask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Collide)
-    {
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (Passes(c, layerMask, triggers) && Geometry.SphereDistance(center, radius, c.CurrentShape()) <= 0f) return true;
-        }
-        return false;
     }
 
     internal float StepDelta => stepDt;

@@ -41,8 +41,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color Hex(string text) =>
         TryParseHex(text, out var c) ? c : throw new FormatException($"'{text}' is not a #RRGGBB or #RRGGBBAA colour.");
 
-    public string ToHex() =>
-        $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{(A < 1f ? ToByte(A).ToString("X2") : "")}";
+    public string ToHex() => string.Create(CultureInfo.InvariantCulture,
+        $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{(A < 1f ? ToByte(A).ToString("X2", CultureInfo.InvariantCulture) : "")}");
 
     public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 

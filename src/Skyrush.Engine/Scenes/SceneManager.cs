@@ -211,7 +211,7 @@ public sealed class SceneManager
     private static string ScenePath(string nameOrPath)
     {
         var p = nameOrPath.Replace('\\', '/');
-        if (!p.Contains('/')) p = "scenes/" + p;
+        if (!p.Contains('/', StringComparison.Ordinal)) p = "scenes/" + p;
         if (!p.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) p += ".json";
         return p;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -11,7 +12,7 @@ namespace Skyrush.Engine;
 /// starts from defaults. A disk that refuses the write (full, gone) is retried with growing pauses, so
 /// the values stay in memory and reach the file once the disk takes them again.
 /// </summary>
-public sealed class PreferencesStore
+public sealed class PreferencesStore : IDisposable
 {
     private enum Kind : byte { Int, Float, Text }
 
@@ -56,6 +57,13 @@ public sealed class PreferencesStore
         values.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text! : defaultValue;
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>Lets go of the reused JSON writer; a later save makes a new one, so nothing is lost.</summary>
+    public void Dispose()
+    {
+        writer?.Dispose();
+        writer = null;
+    }
 
     public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, 0, null));
     public void SetFloat(string key, float value)
@@ -198,7 +206,7 @@ public sealed class PreferencesStore
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
         {
             values.Clear();
-            var aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            var aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try { File.Move(FilePath, aside, overwrite: true); }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not move it: " + moveError.Message + ")"; }
             EngineLog.Warning($"Saved preferences were damaged ({e.Message}); moved to {aside} and starting from defaults.");

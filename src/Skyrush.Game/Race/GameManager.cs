@@ -76,7 +76,7 @@ public partial class GameManager : Component
     [NotData] public SceneObject? rivalObject;
 
     private readonly List<SceneObject> rivalsToClear = new();
-    private bool remoteSubscribed;
+    private RemoteConfigSubscription? remote;
 
     // ---- saved counters ----
 
@@ -167,12 +167,7 @@ public partial class GameManager : Component
 
     protected override void Start()
     {
-        if (RemoteConfigManager.IsRemoteConfigReady()) SetRemoteParameters();
-        else
-        {
-            RemoteConfigManager.onRemoteConfigFetched += SetRemoteParameters;
-            remoteSubscribed = true;
-        }
+        remote = RemoteConfigSubscription.Apply(this, SetRemoteParameters);
         GameEvents.EnterReset();
     }
 
@@ -183,8 +178,6 @@ public partial class GameManager : Component
         GameEvents.onJackpotFill -= OnJackpotFillCamera;
         GameEvents.onJackpotBegin -= OnJackpotBeginCamera;
         GameEvents.onLevelComplete -= OnWinCamera;
-        if (remoteSubscribed) RemoteConfigManager.onRemoteConfigFetched -= SetRemoteParameters;
-        remoteSubscribed = false;
         if (instance == this) instance = null;
     }
 

@@ -90,7 +90,7 @@ public sealed class LinkRedirectListener : IDisposable
         await stream.WriteAsync(header, timeout.Token).ConfigureAwait(false);
         await stream.WriteAsync(body, timeout.Token).ConfigureAwait(false);
 
-        if (isLink) onLink(RedirectUrl + target.Substring(LinkPath.Length));
+        if (isLink) onLink(string.Concat(RedirectUrl, target.AsSpan(LinkPath.Length)));
     }
 
     public void Dispose()

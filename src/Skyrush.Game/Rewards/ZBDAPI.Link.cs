@@ -84,7 +84,7 @@ public partial class ZBDAPI
         string code = "", state = "";
         foreach (var part in uri.Query.TrimStart('?').Split('&', StringSplitOptions.RemoveEmptyEntries))
         {
-            var eq = part.IndexOf('=');
+            var eq = part.IndexOf('=', StringComparison.Ordinal);
             var key = Uri.UnescapeDataString(eq < 0 ? part : part[..eq]);
             var value = eq < 0 ? "" : Uri.UnescapeDataString(part[(eq + 1)..].Replace('+', ' '));
             if (key == "code") code = value;

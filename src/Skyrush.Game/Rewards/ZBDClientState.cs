@@ -7,7 +7,7 @@ namespace Satchel;
 /// Everything the rewards client keeps for the run: the session, the cached records, the events, the HTTP
 /// client and the link listener. One per world, so a new world is a fresh client.
 /// </summary>
-public sealed class ZBDClientState : EngineSystem
+public sealed class ZBDClientState : EngineSystem, IDisposable
 {
     public ZBDAPI? instance;
     public string baseUrl = "";
@@ -72,8 +72,11 @@ public sealed class ZBDClientState : EngineSystem
 
     internal static JsonObject ErrorObject(string error) => new() { ["error"] = error };
 
-    protected override void OnRemoved()
+    protected override void OnRemoved() => Dispose();
+
+    public void Dispose()
     {
+        if (shutdown.IsCancellationRequested) return;
         shutdown.Cancel();
         linkListener?.Dispose();
         linkListener = null;

@@ -59,7 +59,6 @@ public class UICompleteScreen : UIBaseScreen
 
     private Routine? countUp;
     private SimpleAnimation? fillAnim;
-    private bool remoteSubscribed;
 
     private bool IsBonusLevel => GameManager.instance is { isBonusLevel: true };
 
@@ -72,12 +71,8 @@ public class UICompleteScreen : UIBaseScreen
         GameEvents.onReset += HideEnemyWonPrompt;
         GameEvents.onLevelComplete += OnLevelComplete;
         RaceHooks.offeringNewHero = static () => instance is { offeredHero: true };
-        if (RemoteConfigManager.IsRemoteConfigReady()) SetRemoteParameters();
-        else
-        {
-            RemoteConfigManager.onRemoteConfigFetched += OnRemoteFetched;
-            remoteSubscribed = true;
-        }
+        // Read once: the first fetch decides for the session.
+        RemoteConfigSubscription.Apply(this, SetRemoteParameters, firstFetchOnly: true);
     }
 
     protected override void OnDestroy()
@@ -85,17 +80,7 @@ public class UICompleteScreen : UIBaseScreen
         GameEvents.onEnemyWonJackpot = (GameEvents.onEnemyWonJackpot - ShowEnemyWonPrompt) ?? (static () => { });
         GameEvents.onReset -= HideEnemyWonPrompt;
         GameEvents.onLevelComplete -= OnLevelComplete;
-        if (remoteSubscribed) RemoteConfigManager.onRemoteConfigFetched -= OnRemoteFetched;
-        remoteSubscribed = false;
         if (instance == this) instance = null;
-    }
-
-    private void OnRemoteFetched()
-    {
-        // Read once: the first fetch decides for the session.
-        RemoteConfigManager.onRemoteConfigFetched -= OnRemoteFetched;
-        remoteSubscribed = false;
-        SetRemoteParameters();
     }
 
     public void SetRemoteParameters() => useMultiplierGauge = RemoteConfigManager.GetParameter("useMultiplierGauge", false).value;

@@ -22,7 +22,7 @@ public class UIHudScreen : UIBaseScreen
     [NotData] public List<SceneObject> actionButtons = new();
 
     private readonly List<UIActionButton> made = new();
-    private bool remoteSubscribed;
+    private RemoteConfigSubscription? remote;
 
     protected override void Awake()
     {
@@ -44,8 +44,6 @@ public class UIHudScreen : UIBaseScreen
         GameEvents.onLevelComplete -= OnLevelComplete;
         GameEvents.onJackpotBegin -= Hide;
         GameEvents.onJackpotFill -= HideActionGroup;
-        if (remoteSubscribed) RemoteConfigManager.onRemoteConfigFetched -= ReloadButtons;
-        remoteSubscribed = false;
         if (instance == this) instance = null;
     }
 
@@ -57,13 +55,8 @@ public class UIHudScreen : UIBaseScreen
     {
         if (GameManager.instance is { isBonusLevel: true }) return;
         actionGroup?.Owner.SetActive(true);
-        if (RemoteConfigManager.IsRemoteConfigReady()) ReloadButtons();
-        else if (!remoteSubscribed)
-        {
-            // Once is enough: the handler stays for every later fetch, so a second show must not add it again.
-            RemoteConfigManager.onRemoteConfigFetched += ReloadButtons;
-            remoteSubscribed = true;
-        }
+        // The handler stays for every later fetch; a second show does not add it again.
+        (remote ??= new RemoteConfigSubscription(this, ReloadButtons)).ApplyNowOrWhenFetched();
         base.Show();
     }
 

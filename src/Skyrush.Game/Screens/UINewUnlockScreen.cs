@@ -63,7 +63,7 @@ public class UINewUnlockScreen : UIBaseScreen
         }
     }
 
-    private static bool OldVersion => (GameManager.instance?.gameVersion ?? "old").ToLowerInvariant() == "old";
+    private static bool OldVersion => string.Equals(GameManager.instance?.gameVersion ?? "old", "old", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>What declining gives: the regular outfit in the old game, the basic one in the new.</summary>
     public static CapelingManager.OutfitType DeclinedOutfit => OldVersion ? CapelingManager.OutfitType.REGULAR : CapelingManager.OutfitType.BASIC;

@@ -142,7 +142,7 @@ public sealed class ConsentPlatform
         }
     }
 
-    private static void Answer(IConsentPlatformListener listener, bool shouldCollect, IReadOnlyList<ConsentTemplate> templates, IReadOnlyDictionary<string, bool> decisions)
+    private static void Answer(IConsentPlatformListener listener, bool shouldCollect, IReadOnlyList<ConsentTemplate> templates, Dictionary<string, bool> decisions)
     {
         var consents = new JsonArray();
         foreach (var template in templates)

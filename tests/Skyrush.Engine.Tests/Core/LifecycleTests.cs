@@ -40,6 +40,27 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Destroy_callbacks_run_once_after_OnDestroy_and_a_throwing_one_does_not_stop_the_rest()
+    {
+        var p = new SceneObject("a").AddComponent<Probe>();
+        p.WhenDestroyed(() => Probe.Log.Add("a:first@" + t.World.Time.FrameCount));
+        p.WhenDestroyed(() => throw new InvalidOperationException("boom"));
+        p.WhenDestroyed(() => Probe.Log.Add("a:last@" + t.World.Time.FrameCount));
+        EngineLog.WriteToConsole = false;
+        try
+        {
+            t.Step();
+            Assert.DoesNotContain("a:first@1", Probe.Log);
+            SceneObject.Destroy(p.Owner);
+            t.Step();
+            t.Step();
+        }
+        finally { EngineLog.WriteToConsole = true; }
+        var tail = For("a").SkipWhile(s => s != "OnDestroy@2").ToList();
+        Assert.Equal(new[] { "OnDestroy@2", "first@2", "last@2" }, tail);
+    }
+
+    [Fact]
     public void Object_made_during_update_wakes_at_once_and_joins_at_the_next_frames_start()
     {
         var maker = new SceneObject("maker").AddComponent<Probe>();

@@ -15,6 +15,8 @@ public sealed class UiHarness : IDisposable
         Directory.CreateDirectory(temp);
         var options = new EngineOptions { UserDataDir = Path.Combine(temp, "data"), CacheDir = Path.Combine(temp, "cache"), ContentRoot = contentRoot };
         options.ComponentAssemblies.Add(typeof(UiHarness).Assembly);
+        options.ComponentAssemblies.Add(TestScenes.TestScenes.Assembly);
+        options.ExtraContentRoots.Add(TestScenes.TestScenes.ContentRoot);
         Host = new HeadlessHost(options);
         CanvasObject = new SceneObject("Canvas");
         Canvas = CanvasObject.AddComponent<Canvas>();

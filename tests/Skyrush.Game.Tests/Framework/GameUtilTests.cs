@@ -102,7 +102,7 @@ public class GameUtilTests : IDisposable
     [InlineData("a", "a")]
     [InlineData("hELLO", "Hello")]
     [InlineData("smash", "Smash")]
-    public void Capitalising_the_first_letter(string text, string expected) => Assert.Equal(expected, GameUtil.CapitlizeFirstLetter(text));
+    public void Capitalising_the_first_letter(string text, string expected) => Assert.Equal(expected, GameUtil.CapitalizeFirstLetter(text));
 
     [Theory]
     [InlineData("coin", 1, "coin")]

@@ -8,18 +8,18 @@ namespace Nimbrel.Consent.Usercentrics;
 /// </summary>
 public sealed class DesktopUsercentricsNativeProxyWrapper : UsercentricsNativeProxyWrapper
 {
-    public override void ShowFirstLayerIfNeeded(Action<ConsentViewResult> resultCallback)
+    public override void ShowFirstLayerIfNeeded(Action<ConsentViewResult> callback)
     {
         Log.InfoFormat("{0}::{1}", GetType().Name, nameof(ShowFirstLayerIfNeeded));
         var node = ReadNode();
-        ConsentPlatform.GetInstance().ShowFirstLayerIfNeeded(new DesktopUsercentricsRequest(GetType().Name, resultCallback), node.shouldPauseGame, (int)node.popupLayout, node.forcePopupDisplay);
+        ConsentPlatform.GetInstance().ShowFirstLayerIfNeeded(new DesktopUsercentricsRequest(GetType().Name, callback), node.shouldPauseGame, (int)node.popupLayout, node.forcePopupDisplay);
     }
 
-    public override void ShowSecondLayer(Action<ConsentViewResult> resultCallback)
+    public override void ShowSecondLayer(Action<ConsentViewResult> callback)
     {
         Log.InfoFormat("{0}::{1}", GetType().Name, nameof(ShowSecondLayer));
         var node = ReadNode();
-        ConsentPlatform.GetInstance().ShowSecondLayer(new DesktopUsercentricsRequest(GetType().Name, resultCallback), node.shouldPauseGame);
+        ConsentPlatform.GetInstance().ShowSecondLayer(new DesktopUsercentricsRequest(GetType().Name, callback), node.shouldPauseGame);
     }
 
     private static UsercentricsConfigNode ReadNode() =>

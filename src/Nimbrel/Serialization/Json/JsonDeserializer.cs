@@ -111,13 +111,16 @@ public static class JsonDeserializer
 
         if (type == null)
         {
-            Exceptions.Throw(new ArgumentNullException("type", "Type cannot be null when deserializing object"));
+            Exceptions.Throw(new ArgumentNullException(nameof(type), "Type cannot be null when deserializing object"));
             return null;
         }
 
         if (tree == null)
         {
+            // Named after the public entry's parameter, which is what callers passed.
+#pragma warning disable CA2208
             Exceptions.Throw(new ArgumentNullException("propertyTree", "Property tree cannot be null"));
+#pragma warning restore CA2208
             return null;
         }
 
@@ -259,7 +262,7 @@ public static class JsonDeserializer
         return false;
     }
 
-    private static object? ReadArray(Type type, PropertyTree tree, DeserializationArgs args, int depth)
+    private static Array? ReadArray(Type type, PropertyTree tree, DeserializationArgs args, int depth)
     {
         var elementType = type.GetElementType();
         if (elementType == null || type.GetArrayRank() != 1)
@@ -455,7 +458,7 @@ public static class JsonDeserializer
     private static object? DefaultOf(Type type) => type.IsValueType && Nullable.GetUnderlyingType(type) == null ? Activator.CreateInstance(type) : null;
 
     private static bool FiniteOrSpelled(bool finite, string text) =>
-        finite || text.Contains("Infinity", StringComparison.OrdinalIgnoreCase) || text.Contains("NaN", StringComparison.OrdinalIgnoreCase) || text.Contains('∞');
+        finite || text.Contains("Infinity", StringComparison.OrdinalIgnoreCase) || text.Contains("NaN", StringComparison.OrdinalIgnoreCase) || text.Contains('∞', StringComparison.Ordinal);
 
     private static bool Store<T>(bool ok, T parsed, out object? value)
     {

@@ -10,7 +10,7 @@ public sealed class ApproximateFontMetrics : IFontMetrics
 
     public float LineHeight => 1.2f;
 
-    public float Advance(int c) => c switch
+    public float Advance(int codepoint) => codepoint switch
     {
         ' ' => 0.26f,
         'i' or 'l' or 'j' or '.' or ',' or '\'' or '!' or '|' or ':' or ';' or 'I' => 0.28f,

@@ -76,10 +76,11 @@ public static class GameUtil
     public static void SizeObjectToFixedWorldSizeY(SceneObject o, float maxWorldSize) => Scale(o, maxWorldSize / GetObjectBoundingBoxSize(o).Y);
     public static void SizeObjectToFixedWorldSizeZ(SceneObject o, float maxWorldSize) => Scale(o, maxWorldSize / GetObjectBoundingBoxSize(o).Z);
 
-    public static string CapitlizeFirstLetter(string text)
+    public static string CapitalizeFirstLetter(string text)
     {
         if (text.Length < 2) return text;
-        return char.ToUpper(text[0]) + text[1..].ToLower();
+        // Invariant, so a hero's name reads the same on every device language.
+        return char.ToUpperInvariant(text[0]) + text[1..].ToLowerInvariant();
     }
 
     public static string PluralString(string text, double number)

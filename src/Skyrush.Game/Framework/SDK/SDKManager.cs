@@ -95,7 +95,7 @@ public sealed class SDKManager : Component
             return;
         }
 
-        if (text.Contains('.'))
+        if (text.Contains('.', StringComparison.Ordinal))
         {
             if (Version.TryParse(text, out var from) && Version.TryParse(App.Version, out var app))
                 reviewMode = app >= from;

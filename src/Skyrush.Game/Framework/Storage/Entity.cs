@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Skyrush.Engine;
@@ -38,7 +39,7 @@ public class Entity : Component, ISaveLoad, IJsonSerializable
         }
         else
         {
-            EngineLog.Error(string.Format("Failed To Initialize Module of type '{0}'", typeof(T).Name));
+            EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "Failed To Initialize Module of type '{0}'", typeof(T).Name));
         }
         return module;
     }

@@ -27,7 +27,7 @@ public abstract class BaseAssetTypeReference<T> : IEquatable<BaseAssetTypeRefere
         _ => false,
     };
 
-    public override int GetHashCode() => type?.GetHashCode() ?? 0;
+    public override int GetHashCode() => type?.GetHashCode(StringComparison.Ordinal) ?? 0;
 
     public override string ToString() => type;
 

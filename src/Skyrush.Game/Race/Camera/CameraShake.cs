@@ -25,7 +25,7 @@ public class CameraShake : Component
     [NotData] public bool useScreenshake;
     public bool forceScreenshake;
 
-    private bool remoteSubscribed;
+    private RemoteConfigSubscription? remote;
     private Vector3 lastApplied;
     private Vector3 lastPosition;
 
@@ -35,20 +35,13 @@ public class CameraShake : Component
         GameEvents.onPlayerChangeHero += OnPlayerChangeHero;
         GameEvents.onLevelComplete += OnLevelComplete;
         useScreenshake = forceScreenshake;
-        if (RemoteConfigManager.IsRemoteConfigReady()) ApplyRemoteParameters();
-        else
-        {
-            RemoteConfigManager.onRemoteConfigFetched += ApplyRemoteParameters;
-            remoteSubscribed = true;
-        }
+        remote = RemoteConfigSubscription.Apply(this, ApplyRemoteParameters);
     }
 
     protected override void OnDestroy()
     {
         GameEvents.onPlayerChangeHero -= OnPlayerChangeHero;
         GameEvents.onLevelComplete -= OnLevelComplete;
-        if (remoteSubscribed) RemoteConfigManager.onRemoteConfigFetched -= ApplyRemoteParameters;
-        remoteSubscribed = false;
         if (instance == this) instance = null;
     }
 

@@ -45,7 +45,7 @@ public partial class CapelingManager : Component
     private readonly List<Hero> picked = new();
     private readonly List<Hero> candidates = new();
     private readonly List<Hero> eligible = new();
-    private bool remoteSubscribed;
+    private RemoteConfigSubscription? remote;
 
     /// <summary>Basic models from remote configuration or review mode.</summary>
     public bool ShouldUseAlternateModels => useBasicModels || SDKManager.reviewMode;
@@ -64,12 +64,7 @@ public partial class CapelingManager : Component
         heroes = ordered;
         GameEvents.onLevelComplete += OnLevelComplete;
         GameEvents.onNewUnlock += OnNewUnlock;
-        if (RemoteConfigManager.IsRemoteConfigReady()) ApplyRemoteParameters();
-        else
-        {
-            RemoteConfigManager.onRemoteConfigFetched += ApplyRemoteParameters;
-            remoteSubscribed = true;
-        }
+        remote = RemoteConfigSubscription.Apply(this, ApplyRemoteParameters);
     }
 
     protected override void Start() => SelectNextLevel();
@@ -78,8 +73,6 @@ public partial class CapelingManager : Component
     {
         GameEvents.onLevelComplete -= OnLevelComplete;
         GameEvents.onNewUnlock -= OnNewUnlock;
-        if (remoteSubscribed) RemoteConfigManager.onRemoteConfigFetched -= ApplyRemoteParameters;
-        remoteSubscribed = false;
         if (instance == this) instance = null;
     }
 

@@ -58,7 +58,7 @@ public partial class BaseCharacter : Component, IRacer
 
     private static readonly int GroundMask = Layers.GetMask("World", "FlyFloor");
     private float knockBackSpeed, knockBackLeft;
-    private bool remoteSubscribed;
+    private RemoteConfigSubscription? remote;
     private bool subscribed;
     private SimpleAnimation? turnAnim;
 
@@ -103,12 +103,7 @@ public partial class BaseCharacter : Component, IRacer
             models.SetParticleForObstacle(0, currentHero.type, true, false);
         }
         TakeAnimator();
-        if (RemoteConfigManager.IsRemoteConfigReady()) ApplyRemoteSpeed();
-        else
-        {
-            RemoteConfigManager.onRemoteConfigFetched += ApplyRemoteSpeed;
-            remoteSubscribed = true;
-        }
+        remote = RemoteConfigSubscription.Apply(this, ApplyRemoteSpeed);
     }
 
     protected override void OnDestroy()
@@ -121,8 +116,6 @@ public partial class BaseCharacter : Component, IRacer
             GameEvents.onJackpotFill -= OnJackpotFill;
             subscribed = false;
         }
-        if (remoteSubscribed) RemoteConfigManager.onRemoteConfigFetched -= ApplyRemoteSpeed;
-        remoteSubscribed = false;
         Racers.Remove(this);
     }
 

@@ -31,18 +31,13 @@ public class CapelingTrackBuilder : SimpleTrackBuilder
     public bool SpawnPiecesForEachHero;
     [NotData] public bool jackpotSpawned;
 
-    private bool remoteSubscribed;
+    private RemoteConfigSubscription? remote;
 
     protected override void Awake() => GameEvents.onReset += ClearUsedHeroes;
 
     protected override void Start()
     {
-        if (RemoteConfigManager.IsRemoteConfigReady()) ApplyRemoteParameters();
-        else
-        {
-            RemoteConfigManager.onRemoteConfigFetched += ApplyRemoteParameters;
-            remoteSubscribed = true;
-        }
+        remote = RemoteConfigSubscription.Apply(this, ApplyRemoteParameters);
         GameEvents.onJackpotBegin += OnJackpotBegin;
         GameEvents.onLevelComplete += ClearJackpotSpawned;
         GameEvents.onBonusComplete += ClearJackpotSpawned;
@@ -54,8 +49,6 @@ public class CapelingTrackBuilder : SimpleTrackBuilder
         GameEvents.onJackpotBegin -= OnJackpotBegin;
         GameEvents.onLevelComplete -= ClearJackpotSpawned;
         GameEvents.onBonusComplete -= ClearJackpotSpawned;
-        if (remoteSubscribed) RemoteConfigManager.onRemoteConfigFetched -= ApplyRemoteParameters;
-        remoteSubscribed = false;
     }
 
     private void ApplyRemoteParameters() =>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skyrush.Engine.Samples;
+namespace Skyrush.Engine;
 
 /// <summary>Turns its object at a steady rate (degrees per second about each axis).</summary>
 public sealed class Spinner : Component

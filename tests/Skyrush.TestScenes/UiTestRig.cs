@@ -1,6 +1,7 @@
+using Skyrush.Engine;
 using Skyrush.Engine.UI;
 
-namespace Skyrush.Engine.Samples;
+namespace Skyrush.TestScenes;
 
 /// <summary>The toolkit test screen's glue: buttons report here and the status line says what happened.</summary>
 public sealed class UiTestRig : Component
@@ -12,12 +13,12 @@ public sealed class UiTestRig : Component
     /// <summary>Seconds for the bar to fill once; 0 keeps it still.</summary>
     public float BarPeriod { get; set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         NameField?.OnSubmit.AddListener(OnNameSubmitted);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Bar == null || BarPeriod <= 0f) return;
         Bar.FillAmount = MathX.Repeat(World.Time.Time / BarPeriod, 1f);
@@ -34,5 +35,5 @@ public sealed class UiTestRig : Component
         if (Status != null) Status.Text = $"Hello, <color=#FFDC31>{RichText.Escape(name)}</color>!";
     }
 
-    protected internal override void OnDestroy() => NameField?.OnSubmit.RemoveListener(OnNameSubmitted);
+    protected override void OnDestroy() => NameField?.OnSubmit.RemoveListener(OnNameSubmitted);
 }

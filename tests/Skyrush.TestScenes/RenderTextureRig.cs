@@ -1,6 +1,7 @@
+using Skyrush.Engine;
 using Skyrush.Engine.UI;
 
-namespace Skyrush.Engine.Samples;
+namespace Skyrush.TestScenes;
 
 /// <summary>Makes a render texture of the given size, points a camera at it and shows it in a raw image.</summary>
 public sealed class RenderTextureRig : Component
@@ -12,7 +13,7 @@ public sealed class RenderTextureRig : Component
 
     public RenderTexture? Texture { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Texture = new RenderTexture(Math.Max(1, Width), Math.Max(1, Height));
         if (Camera != null) Camera.TargetTexture = Texture;

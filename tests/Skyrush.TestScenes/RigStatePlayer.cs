@@ -1,4 +1,6 @@
-namespace Skyrush.Engine;
+using Skyrush.Engine;
+
+namespace Skyrush.TestScenes;
 
 /// <summary>Test rig helper: plays a state on the animator at the first frame and again every few seconds.</summary>
 public sealed class RigStatePlayer : Component
@@ -9,14 +11,14 @@ public sealed class RigStatePlayer : Component
     private Animator? animator;
     private float next;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         animator = GetComponent<Animator>();
         animator?.Play(State, 0, 0f);
         next = World.Time.Time + Every;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (animator == null || Every <= 0f || World.Time.Time < next) return;
         next += Every;
