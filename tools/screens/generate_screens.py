@@ -10,6 +10,7 @@ import sys
 import types
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import rewards  # noqa: E402
 import shop  # noqa: E402
 
 OUT = "content/screens"
@@ -139,6 +140,7 @@ def keys(part, ks):
 
 
 shop_screen, shop_manager, shop_stage, upgrade_manager, upgrade_cards, upgrade_buy = shop.build(types.SimpleNamespace(**globals()))
+rewards_menu, rewards_screens, rewards_animations = rewards.build(types.SimpleNamespace(**globals()))
 
 
 # ---- menu ----
@@ -198,7 +200,7 @@ main_children = [
                      [{"type": "HorizontalLayout", "spacing": 20, "childAlignment": "MiddleLeft", "padding": {"left": 10, "right": 10},
                        "fitToContent": True}], upgrade_cards, id="upgradesContent")])],
          id="additionalUi", active=False),
-]
+] + rewards_menu
 
 main_screen = screen("MainScreen", {
     "type": "UIMainScreen", "panel": {"ref": "mainPanel"}, "startHidden": True,
@@ -397,7 +399,7 @@ root = {
     "$note": "Every screen of the main scene on one canvas, with the 3D stages of the hero previews. " + NOTE,
     "root": node("Screens", None, [], [
         node("Canvas", None, [{"type": "Canvas", "referenceWidth": 1080, "referenceHeight": 1920, "matchWidthOrHeight": 0.5, "sortOrder": 10}],
-             [hud_screen, main_screen, shop_screen, complete_screen, fail_screen, unlock_screen, settings_screen, popup_screen]),
+             [hud_screen, main_screen, shop_screen, complete_screen, fail_screen, unlock_screen, settings_screen, popup_screen] + rewards_screens),
         node("BackKey", None, [{"type": "UIBackKey"}]),
         shop_manager,
         upgrade_manager,
@@ -496,3 +498,5 @@ write("animation/FeedbackText.json", feedback)
 write("animation/HelpHint.json", help_hint)
 write("animation/Gauge.json", gauge)
 write("animation/UpgradeBuy.json", upgrade_buy)
+for path, data in rewards_animations.items():
+    write(path, data)

@@ -19,6 +19,7 @@ public class ScreenBTCFTUE : UIBaseScreen
     public UIButton? startBTN;
 
     private Routine? counting;
+    private bool showAtStart;
 
     public static ScreenBTCFTUE? Instance
     {
@@ -37,7 +38,9 @@ public class ScreenBTCFTUE : UIBaseScreen
         base.Awake();
         Instance = this;
         // Without a rewards back-end the rewards are off, and so is their introduction.
-        if (!isShown && ZBDAPI.HasBackend) Show();
+        showAtStart = !isShown && ZBDAPI.HasBackend;
+        // Up at once; its animation and countdown start with the first frame, once the animator is bound.
+        if (showAtStart) panel?.SetActive(true);
     }
 
     protected override void OnDestroy()
@@ -58,8 +61,8 @@ public class ScreenBTCFTUE : UIBaseScreen
 
     protected override void Start()
     {
-        // Shown while the object was still waking: the countdown starts with the first frame.
-        if (isVisible && counting == null) counting = StartRoutine(CountDown());
+        if (showAtStart) Show();
+        showAtStart = false;
     }
 
     private IEnumerator CountDown()

@@ -116,6 +116,13 @@ public class UIDailySpin : UIBaseScreen
             countdown = null;
         }
         if (closeBTN != null) closeBTN.Text = "Close";
+        if (wheelIsSpinning)
+        {
+            // An answer asked for before the tap: the running spin keeps the button off until it ends.
+            if (setupRoutine is not { IsDone: false } && spinner is { IsSetup: false } && IsActiveAndEnabled)
+                setupRoutine = StartRoutine(GetSpinData());
+            return;
+        }
         useRV = data.playerData.isRVSpin;
         RVSymbol?.SetActive(useRV);
         spinArrow?.SetActive(true);
@@ -233,6 +240,7 @@ public class UIDailySpin : UIBaseScreen
             yield break;
         }
 
+        EngineLog.Info("The wheel stops on " + prize.ToString(System.Globalization.CultureInfo.InvariantCulture) + " sats.");
         if (spinner != null) yield return spinner.SetTargetValue((float)prize);
         EndSpin();
         HapticUtil.Haptic(HapticKind.Success);

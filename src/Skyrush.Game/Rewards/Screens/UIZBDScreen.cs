@@ -23,6 +23,8 @@ public class UIZBDScreen : UIBaseScreen
     public SceneObject? loggedInSetup;
     public SceneObject? redeemedSetup;
     public SceneObject? balanceDisplay;
+    /// <summary>The balance in the balance display, whole.</summary>
+    public UIText? balanceText;
     public SceneObject? cashOutText;
     public SceneObject? errorPage;
     public UIText? errorText;
@@ -116,6 +118,7 @@ public class UIZBDScreen : UIBaseScreen
 
         cashOutText?.SetActive(true);
         balanceDisplay?.SetActive(true);
+        if (balanceText != null) balanceText.Text = UiSatsBalance.WholeText(ZBDAPI.localGameData?.Satoshi ?? 0) + " SATs";
         loginSetup?.SetActive(!linked);
         loggedInSetup?.SetActive(linked);
         redeemedSetup?.SetActive(false);
