@@ -35,6 +35,7 @@ public class UIDailySpin : UIBaseScreen
     [NotData] public bool wheelIsSpinning;
 
     private Routine? countdown;
+    private DateTime countdownUntil;
     private Routine? setupRoutine;
 
     protected override void Awake()
@@ -266,18 +267,23 @@ public class UIDailySpin : UIBaseScreen
     private void StartCountdown()
     {
         // One countdown at a time: every refusal used to start another one writing the same caption.
-        if (countdown is { IsDone: false } || !IsActiveAndEnabled) return;
+        if (countdown is { IsDone: false })
+        {
+            SetCaption(CountdownCaption(RewardsScreensState.UtcNow, countdownUntil));
+            return;
+        }
+        if (!IsActiveAndEnabled) return;
         countdown = StartRoutine(DoCountdown());
     }
 
     public IEnumerator DoCountdown()
     {
-        var tomorrow = RewardsScreensState.NextUtcMidnight(RewardsScreensState.UtcNow);
+        var tomorrow = countdownUntil = RewardsScreensState.NextUtcMidnight(RewardsScreensState.UtcNow);
         var fetched = false;
         while (!fetched)
         {
             var now = RewardsScreensState.UtcNow;
-            SetCaption("Spin again in: " + RewardsScreensState.TimeLeftText(now, tomorrow));
+            SetCaption(CountdownCaption(now, tomorrow));
             if (now.Date >= tomorrow.Date)
             {
                 ZBDAPI.GetSpinData();
@@ -287,6 +293,8 @@ public class UIDailySpin : UIBaseScreen
         }
         countdown = null;
     }
+
+    public static string CountdownCaption(DateTime now, DateTime tomorrow) => "Spin again in: " + RewardsScreensState.TimeLeftText(now, tomorrow);
 
     private void SetCaption(string caption)
     {

@@ -122,10 +122,13 @@ public sealed class ScreenTourRig : Component
         var streak = Satchel.UIDailyStreakScreen.instance;
         if (streak is { isVisible: true })
         {
-            if (rewardsSince < 0f) rewardsSince = Clock.UnscaledTime;
-            if (Clock.UnscaledTime - rewardsSince < 1.2f) return true;
-            rewardsSince = -1f;
-            if (holdAt == Moment.Streak) { Hold(); return true; }
+            if (holdAt == Moment.Streak)
+            {
+                // Held once its cards have settled.
+                if (rewardsSince < 0f) rewardsSince = Clock.UnscaledTime;
+                if (Clock.UnscaledTime - rewardsSince > 1.2f) Hold();
+                return true;
+            }
             foreach (var card in streak.streaks)
                 if (card.isToday && card.claimButton is { Interactable: true }) { Click(card.claimButton); return true; }
             streak.Hide();
