@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Skyrush.Backends.CrossPromo;
 using Skyrush.Backends.Rewards;
 
 namespace Skyrush.Backends;
@@ -17,17 +18,21 @@ public sealed class BackendServer : IAsyncDisposable
 {
     private readonly WebApplication app;
 
-    private BackendServer(WebApplication app, string baseUrl, RewardsService rewards)
+    private BackendServer(WebApplication app, string baseUrl, RewardsService rewards, CrossPromoStandIn crossPromo)
     {
         this.app = app;
         BaseUrl = baseUrl;
         Rewards = rewards;
+        CrossPromo = crossPromo;
     }
 
     /// <summary>The address to send requests to, without a trailing slash ("http://127.0.0.1:40123").</summary>
     public string BaseUrl { get; }
 
     public RewardsService Rewards { get; }
+
+    /// <summary>The cross-promotion queue server: its games and the display events it was sent.</summary>
+    public CrossPromoStandIn CrossPromo { get; }
 
     public static async Task<BackendServer> StartAsync(BackendOptions options)
     {
@@ -46,13 +51,15 @@ public sealed class BackendServer : IAsyncDisposable
             RewardRules.Load(contentRoot),
             options.Time);
         builder.Services.AddSingleton(rewards);
+        var crossPromo = new CrossPromoStandIn(dataDir, contentRoot);
 
         var app = builder.Build();
         app.MapRewards(rewards);
+        app.MapCrossPromo(crossPromo);
         await app.StartAsync().ConfigureAwait(false);
 
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new BackendServer(app, address.TrimEnd('/'), rewards);
+        return new BackendServer(app, address.TrimEnd('/'), rewards, crossPromo);
     }
 
     public async ValueTask DisposeAsync()
@@ -60,5 +67,6 @@ public sealed class BackendServer : IAsyncDisposable
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
         Rewards.Dispose();
+        CrossPromo.Dispose();
     }
 }

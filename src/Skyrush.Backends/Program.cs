@@ -24,7 +24,7 @@ for (int i = 0; i < args.Length; i++)
 }
 
 await using var server = await BackendServer.StartAsync(options);
-Console.WriteLine($"Rewards back-end stand-in listening on {server.BaseUrl}");
+Console.WriteLine($"Rewards back-end and cross-promotion queue server stand-ins listening on {server.BaseUrl}");
 var stop = new TaskCompletionSource();
 Console.CancelKeyPress += (_, e) =>
 {

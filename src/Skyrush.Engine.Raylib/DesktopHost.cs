@@ -16,6 +16,10 @@ public sealed class DesktopHostOptions
     public int ScreenshotFrame { get; set; }
     /// <summary>Frame rate when the game sets no target.</summary>
     public int DefaultFrameRate { get; set; } = 60;
+    /// <summary>Draw as fast as possible whatever the game's target (benchmarks).</summary>
+    public bool Uncapped { get; set; }
+    /// <summary>Samples per pixel of the window: 0 (off) or 4; the windowing library offers no other count.</summary>
+    public int Multisampling { get; set; }
 }
 
 /// <summary>
@@ -33,7 +37,9 @@ public sealed class DesktopHost : IDisposable
     {
         this.options = options;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        if (options.Multisampling is not (0 or 4))
+            throw new ArgumentOutOfRangeException(nameof(options), "Multisampling is 0 (off) or 4.");
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Multisampling == 4 ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(options.Width, options.Height, options.Title ?? AppFolders.ProductNameFor(engineOptions));
         if (!RL.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?).");
         windowOpen = true;
@@ -55,26 +61,31 @@ public sealed class DesktopHost : IDisposable
 
     public void Run()
     {
-        bool focused = true;
-        while (!RL.WindowShouldClose() && !World.QuitRequested)
-        {
-            ApplyFrameRate();
-            var next = World.Time.FrameCount + 1;
-            if (options.ScreenshotPath != null && next == options.ScreenshotFrame)
-                Renderer.PendingScreenshot = options.ScreenshotPath;
-            World.RunFrame();
+        while (Step()) { }
+    }
 
-            var nowFocused = RL.IsWindowFocused();
-            if (nowFocused != focused) { focused = nowFocused; World.SetFocused(focused); }
-            World.SetPaused(RL.IsWindowMinimized());
+    private bool focused = true;
 
-            if (options.FrameLimit > 0 && World.Time.FrameCount >= options.FrameLimit) break;
-        }
+    /// <summary>One frame; false once the window closes, the game quits or the frame limit is reached.</summary>
+    public bool Step()
+    {
+        if (RL.WindowShouldClose() || World.QuitRequested) return false;
+        ApplyFrameRate();
+        var next = World.Time.FrameCount + 1;
+        if (options.ScreenshotPath != null && next == options.ScreenshotFrame)
+            Renderer.PendingScreenshot = options.ScreenshotPath;
+        World.RunFrame();
+
+        var nowFocused = RL.IsWindowFocused();
+        if (nowFocused != focused) { focused = nowFocused; World.SetFocused(focused); }
+        World.SetPaused(RL.IsWindowMinimized());
+
+        return options.FrameLimit <= 0 || World.Time.FrameCount < options.FrameLimit;
     }
 
     private void ApplyFrameRate()
     {
-        var target = World.Time.TargetFrameRate > 0 ? World.Time.TargetFrameRate : options.DefaultFrameRate;
+        var target = options.Uncapped ? 0 : World.Time.TargetFrameRate > 0 ? World.Time.TargetFrameRate : options.DefaultFrameRate;
         if (target == appliedFps) return;
         appliedFps = target;
         RL.SetTargetFPS(target);

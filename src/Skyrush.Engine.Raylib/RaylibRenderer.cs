@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using RMesh = Raylib_cs.Mesh;
 
 namespace Skyrush.Engine.Raylib;
 
@@ -24,6 +25,49 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public event Action<string>? ScreenshotSaved;
 
     public int DrawCallsLastFrame { get; private set; }
+    public int CulledLastFrame { get; private set; }
+
+    // ---- a recorded frame, drawn again with bare Raylib calls (the benchmarks' floor) ----
+
+    private readonly record struct RecordedDraw(RMesh Part, Raylib_cs.Color Color, Texture2D Texture, Matrix4x4 World, float Unlit, Vector3 Emission, Vector2 Tiling);
+    private readonly List<RecordedDraw> recorded = new();
+    private Matrix4x4 recordedProjection, recordedView;
+    private Camera3D recordedCamera;
+    private Raylib_cs.Color recordedClear;
+    private bool recording;
+
+    /// <summary>Keep a copy of every mesh draw of the next frame's first screen camera.</summary>
+    public bool RecordNextFrame { get; set; }
+    public int RecordedDrawCount => recorded.Count;
+
+    /// <summary>One frame of the recorded draws and nothing else: what Raylib alone costs for that picture.</summary>
+    public void DrawRecordedFrame()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(recordedClear);
+        RL.BeginMode3D(recordedCamera);
+        Rlgl.SetMatrixProjection(recordedProjection);
+        Rlgl.SetMatrixModelView(recordedView);
+        Rlgl.SetCullFace(0);
+        foreach (var d in recorded)
+        {
+            RL.SetShaderValue(shader, locUnlit, d.Unlit, ShaderUniformDataType.Float);
+            RL.SetShaderValue(shader, locEmission, d.Emission, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(shader, locTiling, d.Tiling, ShaderUniformDataType.Vec2);
+            SetAlbedo(d.Color, d.Texture);
+            RL.DrawMesh(d.Part, material, d.World);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        RL.EndMode3D();
+        RL.EndDrawing();
+    }
+
+    private unsafe void SetAlbedo(Raylib_cs.Color color, Texture2D texture)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+    }
 
     private void EnsureLoaded()
     {
@@ -48,6 +92,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         EnsureLoaded();
         DrawCallsLastFrame = 0;
+        CulledLastFrame = 0;
         RL.BeginDrawing();
         try
         {
@@ -66,7 +111,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 }
                 else
                 {
+                    if (RecordNextFrame)
+                    {
+                        RecordNextFrame = false;
+                        recording = true;
+                        recorded.Clear();
+                        recordedClear = RaylibConvert.ToRaylib(cam.ClearColor);
+                    }
                     DrawCamera(world, cam, RL.GetScreenWidth(), RL.GetScreenHeight());
+                    recording = false;
                 }
             }
             foreach (var p in Passes) p.DrawOverlay(world, this);
@@ -145,6 +198,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         RL.BeginMode3D(rcam);
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(ProjectionFor(cam, width, height)));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(cam.ViewMatrix));
+        if (recording)
+        {
+            recordedCamera = rcam;
+            recordedProjection = RaylibConvert.ToRaylib(ProjectionFor(cam, width, height));
+            recordedView = RaylibConvert.ToRaylib(cam.ViewMatrix);
+        }
         // The view's x flip turns outward faces clockwise on screen.
         Rlgl.SetCullFace(0);
 
@@ -154,6 +213,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh == null || (cam.CullingMask & (1 << r.Owner.Layer)) == 0) continue;
+            // Whatever lies outside the view costs the rasteriser nothing but still costs its submission.
+            if (!RendererVisibility.Sees(cam, r)) { CulledLastFrame++; continue; }
             if (r.SharedMaterial is { Transparent: true }) { transparent.Add(r); continue; }
             DrawRenderer(r);
         }
@@ -197,6 +258,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             RL.DrawMesh(part, material, world);
             DrawCallsLastFrame++;
+            if (recording)
+                recorded.Add(new RecordedDraw(part, material.Maps[(int)MaterialMapIndex.Albedo].Color, material.Maps[(int)MaterialMapIndex.Albedo].Texture,
+                    world, unlit, emission, m?.Tiling ?? Vector2.One));
         }
     }
 

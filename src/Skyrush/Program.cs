@@ -20,7 +20,7 @@ if (options.Help)
 EngineLog.ConsoleLevel = options.Dev ? LogLevel.Info : LogLevel.Warning;
 
 var engine = new EngineOptions { UserDataDir = options.DataDir, DevelopmentBuild = options.Dev };
-foreach (var asm in GameAssemblies.All) engine.ComponentAssemblies.Add(asm);
+Tarn.Core.GameStart.AddAssemblies(engine);
 // Test scenes and screenshot tours come from outside the game's own content, only when asked for.
 foreach (var dir in options.ExtraContent) engine.ExtraContentRoots.Add(Path.GetFullPath(dir));
 foreach (var file in options.Components) engine.ComponentAssemblies.Add(System.Reflection.Assembly.LoadFrom(Path.GetFullPath(file)));
@@ -49,8 +49,7 @@ try
         try
         {
             HandOverLink(host.World, options);
-            host.World.Scenes.LoadScene(options.Scene);
-            Nimbrel.Core.OnProgramLoaded();
+            Tarn.Core.GameStart.Boot(host.World, options.Scene);
             host.StepFrames(options.Frames, 1f / 60f);
             Console.WriteLine($"Ran {options.Frames} frames headless.");
             return 0;
@@ -72,6 +71,8 @@ try
         FrameLimit = options.Frames,
         ScreenshotPath = options.Screenshot,
         ScreenshotFrame = options.Frames,
+        // Off by default: on a software renderer four samples halve the frame rate.
+        Multisampling = options.Msaa,
     });
     desktop.Renderer.ScreenshotSaved += path => Console.WriteLine($"Saved screenshot {path}");
     if (options.Dev)
@@ -90,8 +91,7 @@ try
     try
     {
         HandOverLink(desktop.World, options);
-        desktop.World.Scenes.LoadScene(options.Scene);
-        Nimbrel.Core.OnProgramLoaded();
+        Tarn.Core.GameStart.Boot(desktop.World, options.Scene);
         desktop.Run();
         return 0;
     }

@@ -16,6 +16,7 @@ internal sealed class ProgramOptions
           --taps FILE         with --headless: play the taps in FILE ("tap PATH", "wait N" a line)
           --extra-content DIR also look for scenes and data in DIR (test scenes, tours)
           --components FILE   load the components of the assembly FILE (with --extra-content)
+          --msaa N            multisampling of the window: 0 (off, the default) or 4
           --dev               development build: extra logging
           --link URL          finish an account link with the address the browser returned to
           --help              show this text
@@ -30,6 +31,7 @@ internal sealed class ProgramOptions
     public List<string> ExtraContent { get; } = new();
     public List<string> Components { get; } = new();
     public bool Dev { get; private set; }
+    public int Msaa { get; private set; }
     public string? Link { get; private set; }
     public bool Help { get; private set; }
 
@@ -73,6 +75,14 @@ internal sealed class ProgramOptions
                 case "--data-dir":
                     o.DataDir = Next();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--msaa":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var msaa) || msaa is not (0 or 4))
+                    {
+                        error = "--msaa takes 0 or 4";
+                        return null;
+                    }
+                    o.Msaa = msaa;
                     break;
                 case "--link":
                     o.Link = Next();

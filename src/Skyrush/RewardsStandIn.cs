@@ -1,18 +1,22 @@
 using Satchel;
 using Skyrush.Backends;
 using Skyrush.Engine;
+using Skyrush.Platform.CrossPromo;
 
 namespace Skyrush;
 
 /// <summary>
-/// The desktop game's own rewards back-end: when the settings name no address, the stand-in starts in this
-/// process on a free loopback port and the client is pointed at it.
+/// The desktop game's own back-ends: when the settings name no rewards back-end or no cross-promotion queue
+/// server, the stand-ins start in this process on a free loopback port and the clients without an address are
+/// pointed at them. It runs before the SDK starts, which settles the queue server's address.
 /// </summary>
 internal static class RewardsStandIn
 {
     public static BackendServer? StartIfNeeded(World world)
     {
-        if (RewardsSettings.Load().rewardsBaseUrl.Length > 0) return null;
+        var needRewards = RewardsSettings.Load().rewardsBaseUrl.Length == 0;
+        var needCrossPromo = CrossPromoPlatformSettings.Load().CrossPromoBaseUrl.Length == 0;
+        if (!needRewards && !needCrossPromo) return null;
         try
         {
             var server = BackendServer.StartAsync(new BackendOptions
@@ -21,14 +25,15 @@ internal static class RewardsStandIn
                 DataDir = world.Folders.PersistentData,
                 ContentRoot = world.Folders.Data,
             }).GetAwaiter().GetResult();
-            world.GetOrAddSystem<ZBDClientState>().standInBaseUrl = server.BaseUrl;
+            if (needRewards) world.GetOrAddSystem<ZBDClientState>().standInBaseUrl = server.BaseUrl;
+            if (needCrossPromo) world.GetOrAddSystem<CrossPromoServerState>().StandInBaseUrl = server.BaseUrl;
             return server;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException
                                       or System.Data.Common.DbException or System.Text.Json.JsonException)
         {
-            // The race does not need the rewards: play on without them.
-            EngineLog.Warning($"The rewards back-end stand-in could not start: {e.Message}");
+            // The race needs neither the rewards nor the cross-promotion: play on without them.
+            EngineLog.Warning($"The back-end stand-ins could not start: {e.Message}");
             return null;
         }
     }

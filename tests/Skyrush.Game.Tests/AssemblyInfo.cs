@@ -1,3 +1,3 @@
-// The engine keeps one current world per process, as the game's static hubs expect,
-// so test classes must not run side by side.
+// The game's state is per world, but the engine's current world, its log hook and the publisher SDK
+// are one per process, so test classes still run one after another.
 [assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]

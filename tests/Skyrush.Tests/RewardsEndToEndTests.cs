@@ -63,9 +63,9 @@ public sealed class RewardsEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void A_configured_address_starts_no_stand_in()
+    public void Configured_addresses_start_no_stand_in()
     {
-        File.WriteAllText(Path.Combine(dir, "platform_settings.json"), """{"rewards":{"rewardsBaseUrl":"http://127.0.0.1:9","requestTimeoutSeconds":1}}""");
+        File.WriteAllText(Path.Combine(dir, "platform_settings.json"), """{"rewards":{"rewardsBaseUrl":"http://127.0.0.1:9","requestTimeoutSeconds":1},"crossPromo":{"crossPromoBaseUrl":"http://127.0.0.1:9"}}""");
         var (code, _, err) = GameProcess.Run($"--headless --frames 60 --data-dir \"{dir}\"");
         Assert.True(code == 0, err);
         Assert.False(File.Exists(Path.Combine(dir, "backends.db")));

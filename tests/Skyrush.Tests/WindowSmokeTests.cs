@@ -21,7 +21,9 @@ public sealed class WindowSmokeTests : IDisposable
         // A release start keeps the console short: no sound-library chatter, no start-up info lines.
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.DoesNotContain(lines, l => l.StartsWith("ALSA", StringComparison.Ordinal));
-        Assert.True(lines.Length <= 6, "release console:\n" + err);
+        // What is left are the warnings and errors the services give on a first start (no sound, consent not yet answered).
+        Assert.All(lines, l => Assert.Matches(@"^\[(Warning|Error)\] ", l));
+        Assert.True(lines.Length <= 10, "release console:\n" + err);
 
         var (w, h, rgba) = Png.Read(shot);
         Assert.Equal((540, 960), (w, h));

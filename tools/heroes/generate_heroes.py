@@ -120,6 +120,9 @@ def part(name, mesh, pos, scale, color, rot=None, emission=None, unlit=False, ch
             mat["emission"] = emission
         if unlit:
             mat["unlit"] = True
+        # Small round parts (eyes, hands, gems) cover a few dozen pixels: a lighter sphere looks the same.
+        if mesh == "sphere" and scale is not None and max(scale) < 0.3:
+            mesh = "lowsphere"
         o["components"] = [{"type": "MeshRenderer", "mesh": "primitive:" + mesh, "material": mat}]
     if children:
         o["children"] = children

@@ -445,13 +445,13 @@ def scenery(rnd):
         x = -10 + i * 30 + rnd.uniform(-5, 5)
         z = rnd.choice((-1, 1)) * rnd.uniform(8, 16)
         y = rnd.uniform(-6, -2)
-        statics.append(shape("Island", "sphere", (x, y, z), (5, 1.6, 4), "island"))
-        statics.append(shape("IslandRock", "sphere", (x, y - 1.2, z), (3.2, 2.4, 2.6), "stone"))
-    # The cloud sea far below hides where the towers start.
+        statics.append(shape("Island", "lowsphere", (x, y, z), (5, 1.6, 4), "island"))
+        statics.append(shape("IslandRock", "lowsphere", (x, y - 1.2, z), (3.2, 2.4, 2.6), "stone"))
+    # The cloud sea far below hides where the towers start. Far, soft shapes need few facets.
     for i in range(24):
         x = -40 + i * 20
         for side in (-1, 0, 1):
-            statics.append(shape("CloudSea", "sphere", (x + side * 6, -16 + rnd.uniform(-1, 1), side * 14), (22, 4, 16), "cloud"))
+            statics.append(shape("CloudSea", "lowsphere", (x + side * 6, -16 + rnd.uniform(-1, 1), side * 14), (22, 4, 16), "cloud"))
     return {"$note": NOTE, "root": {"name": "Scenery", "components": [{"type": "StaticBatch", "batchKey": "Scenery"}], "children": statics}}
 
 
@@ -462,7 +462,7 @@ def clouds(name, rnd, count, spread):
         z = rnd.choice((-1, 1)) * rnd.uniform(9, 30)
         y = rnd.uniform(5, 14)
         for k in range(3):
-            statics.append(shape("Puff", "sphere", (x + k * 1.4 - 1.4, y + (k % 2) * 0.5, z), (2.6 - abs(k - 1) * 0.6, 1.6, 2.0), "cloud"))
+            statics.append(shape("Puff", "lowsphere", (x + k * 1.4 - 1.4, y + (k % 2) * 0.5, z), (2.6 - abs(k - 1) * 0.6, 1.6, 2.0), "cloud"))
     return {"$note": NOTE, "root": {"name": name, "components": [{"type": "StaticBatch", "batchKey": name}], "children": statics}}
 
 

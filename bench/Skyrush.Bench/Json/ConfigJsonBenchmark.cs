@@ -9,7 +9,7 @@ namespace Skyrush.Bench.Json;
 
 /// <summary>
 /// Reading and writing a 1 MB configuration document with our mapper, against System.Text.Json's JsonNode on
-/// the same bytes. Goal: within three times of JsonNode.
+/// the same bytes, both reading every value into a tree. Goal: within twice JsonNode's time and allocation.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
@@ -27,8 +27,31 @@ public class ConfigJsonBenchmark
         node = JsonNode.Parse(bytes)!;
     }
 
+    /// <summary>
+    /// JsonNode.Parse builds its children only when they are first read, so the baseline reads every
+    /// node once: a tree as complete as ours.
+    /// </summary>
     [Benchmark(Baseline = true)]
-    public JsonNode? JsonNodeParse() => JsonNode.Parse(bytes);
+    public int JsonNodeParse() => Materialise(JsonNode.Parse(bytes));
+
+    private static int Materialise(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                var n = 1;
+                foreach (var pair in o) n += Materialise(pair.Value);
+                return n;
+            case JsonArray a:
+                var m = 1;
+                foreach (var item in a) m += Materialise(item);
+                return m;
+            case JsonValue v:
+                return v.GetValueKind() == System.Text.Json.JsonValueKind.String ? v.GetValue<string>().Length & 1 : 1;
+            default:
+                return 0;
+        }
+    }
 
     [Benchmark]
     public PropertyTree NimbrelParse() => JsonParser.ParseJsonToPropertyTree(Encoding.UTF8.GetString(bytes));

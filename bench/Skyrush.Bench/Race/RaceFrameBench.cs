@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Skyrush.Engine;
+using Skyrush.Testing;
 using Tarn.Core;
 using Tarn.Race;
 
@@ -14,33 +15,28 @@ namespace Skyrush.Bench.Race;
 [MemoryDiagnoser]
 public class RaceFrameBench
 {
+    private GameHarness game = null!;
     private HeadlessHost host = null!;
-    private string dir = "";
 
-    public static HeadlessHost NewRace(string dir, int seed)
+    /// <summary>
+    /// A fresh start of the game by a player who has already answered the privacy question (the first-run
+    /// dialog would freeze the game), on the menu, then the level begun.
+    /// </summary>
+    public static GameHarness NewRace(int seed)
     {
-        // A player who has already answered the privacy question: the first-run dialog would freeze the game.
-        File.WriteAllText(Path.Combine(dir, Skyrush.Platform.Consent.ConsentDecisionStore.FileName),
-            """{"decisions": {"80kHnzkoW13Q-Y": true, "kas4XGD_w": true}}""");
-        // Each run is a fresh start of the game: the hub must not keep handlers of the last run's objects.
-        GameEvents.ResetHub();
-        var options = new EngineOptions { UserDataDir = dir, CacheDir = Path.Combine(dir, "cache") };
-        options.ComponentAssemblies.Add(typeof(GameEvents).Assembly);
-        EngineLog.WriteToConsole = false;
-        var host = new HeadlessHost(options);
+        var game = new GameHarness(consent: true);
         GameRandom.InitState(seed);
-        SceneManager.Current.LoadScene("Main");
-        host.StepFrames(5);
+        game.BootMainScene();
+        game.StepFrames(5);
         GameEvents.EnterLevelBegin();
-        return host;
+        return game;
     }
 
     [GlobalSetup]
     public void Setup()
     {
-        dir = Path.Combine(Path.GetTempPath(), "skyrush-race-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        host = NewRace(dir, 1234);
+        game = NewRace(1234);
+        host = game.Host;
         host.StepFrames(120);
         if (PlayerCharacter.instance == null || AICharacter.objects.Count == 0 || GameEvents.gameState != GameEvents.GameState.PLAYING)
             throw new InvalidOperationException("The race did not start");
@@ -59,8 +55,7 @@ public class RaceFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        game.Dispose();
     }
 }
 
@@ -90,10 +85,9 @@ public class WholeLevelBench
     [Benchmark]
     public int WholeLevel()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "skyrush-level-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
         var load = System.Diagnostics.Stopwatch.StartNew();
-        var host = RaceFrameBench.NewRace(dir, 1234);
+        using var game = RaceFrameBench.NewRace(1234);
+        var host = game.Host;
         load.Stop();
         var race = System.Diagnostics.Stopwatch.StartNew();
         int frames = 0;
@@ -107,8 +101,6 @@ public class WholeLevelBench
         race.Stop();
         Console.WriteLine($"// level: {frames} frames = {frames / 60f:0.0} s simulated in {race.Elapsed.TotalMilliseconds:0.0} ms " +
                           $"({frames / 60f / race.Elapsed.TotalSeconds:0}x real time; scene load {load.Elapsed.TotalMilliseconds:0} ms), result {GameEvents.gameState}");
-        host.Dispose();
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         LastFrames = frames;
         return frames;
     }

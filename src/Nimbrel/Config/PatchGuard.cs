@@ -4,7 +4,7 @@ namespace Nimbrel.Config;
 
 /// <summary>
 /// Keeps type names out of remote patches: a patch may retune values, but which service, handler, logger
-/// output, consent view or wrapped JSON type gets made is decided by the shipped configuration alone, and so
+/// output, consent view, waterfall source or wrapped JSON type gets made is decided by the shipped configuration alone, and so
 /// are the key the patch itself comes under and whether the SDK starts at all. The one guard for a patch
 /// arriving from remote configuration and for the copy stored on disk.
 /// </summary>
@@ -16,6 +16,9 @@ public static class PatchGuard
     private const string OutputTypeKey = "outputType";
     private const string InitializeCoreAutomaticallyKey = "initializeCoreAutomatically";
     private const string TypeNameSuffix = "TypeName";
+
+    // The cross-promotion section names its waterfall source's type without the usual suffix.
+    private const string WaterfallsSourceKey = "waterfallsSource";
 
     /// <summary>Removes every key of the patch that names a type; true when something was removed.</summary>
     public static bool RemoveTypeNames(PropertyTree patch)
@@ -44,6 +47,7 @@ public static class PatchGuard
     private static bool DropEverywhere(PropertyTree node, string path)
     {
         var removed = Drop(node, OutputTypeKey, path + OutputTypeKey, property: true, tree: true);
+        removed |= Drop(node, WaterfallsSourceKey, path + WaterfallsSourceKey, property: true, tree: true);
         removed |= Drop(node, JsonSerializer.InstanceTypeKey, path + JsonSerializer.InstanceTypeKey, property: true, tree: true);
         foreach (var key in node.Properties.Keys.Concat(node.PropertyTrees.Keys).Where(IsTypeName).ToList())
         {

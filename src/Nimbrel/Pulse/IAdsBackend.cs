@@ -2,7 +2,7 @@ namespace Velmora.Pulse;
 
 /// <summary>
 /// The ad mechanisms behind <see cref="PLSDK"/>: what is ready, what to show, and the outcomes as events.
-/// Until the mediation layer exists nothing stands here, so no advert is ever ready; tests put a scripted one in.
+/// The SDK has its own; tests put scripted ones in their place.
 /// Events may be raised from any thread: the facade brings them to the main thread.
 /// </summary>
 public interface IAdsBackend

@@ -7,6 +7,8 @@ public sealed class RewardRules
 {
     public const string File = "rewards/rules.json";
 
+    private static readonly JsonSerializerOptions ReadOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip };
+
     public double levelReward { get; set; } = 2;
     public double dailyLevelRewardLimit { get; set; } = 100;
     public double adBonusBase { get; set; } = 5;
@@ -25,8 +27,6 @@ public sealed class RewardRules
     public double piggyPerAd { get; set; } = 1;
     public double piggyRvMultiplier { get; set; } = 2;
     public double linkCodeLifetimeMinutes { get; set; } = 10;
-
-    private static readonly JsonSerializerOptions ReadOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip };
 
     public static RewardRules Load(string contentRoot)
     {

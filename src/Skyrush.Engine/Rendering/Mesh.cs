@@ -3,7 +3,8 @@ using System.Text.Json;
 
 namespace Skyrush.Engine;
 
-public enum PrimitiveShape { Cube, Sphere, Cylinder, Capsule, Plane }
+/// <summary>Built-in shapes; <see cref="LowSphere"/> is a sphere with fewer facets, for small or distant round things.</summary>
+public enum PrimitiveShape { Cube, Sphere, Cylinder, Capsule, Plane, LowSphere }
 
 /// <summary>
 /// Triangle geometry: positions, normals, texture coordinates, optional vertex colours and indices.
@@ -51,6 +52,7 @@ public sealed class Mesh : Asset
                 {
                     case PrimitiveShape.Cube: b.AddBox(Vector3.Zero, Vector3.One); break;
                     case PrimitiveShape.Sphere: b.AddSphere(Vector3.Zero, 0.5f, 24, 16); break;
+                    case PrimitiveShape.LowSphere: b.AddSphere(Vector3.Zero, 0.5f, 16, 10); break;
                     case PrimitiveShape.Cylinder: b.AddCylinder(Vector3.Zero, 0.5f, 2f, 24); break;
                     case PrimitiveShape.Capsule: b.AddCapsule(Vector3.Zero, 0.5f, 2f, 24, 8); break;
                     case PrimitiveShape.Plane: b.AddQuad(Vector3.Zero, Vector3.UnitX, -Vector3.UnitZ, 1f, 1f); break;
@@ -70,7 +72,7 @@ public sealed class Mesh : Asset
         {
             var name = path["primitive:".Length..];
             if (!Enum.TryParse<PrimitiveShape>(name, ignoreCase: true, out var shape))
-                throw new ContentException(path, null, null, $"unknown primitive '{name}' (cube, sphere, cylinder, capsule, plane)");
+                throw new ContentException(path, null, null, $"unknown primitive '{name}' (cube, sphere, lowsphere, cylinder, capsule, plane)");
             return Primitive(shape);
         }
         // A mesh file: {"vertices": [x,y,z,...], "normals": [...], "uv": [...], "indices": [...]}

@@ -30,8 +30,6 @@ public sealed class CInvoker : Component
         public void AddRepetitions(int num) => CInvoker.AddRepetitions(id, num);
     }
 
-    private static CInvoker? _instance;
-
     private float fRealTimeLastFrame;
     private float fRealDeltaTime;
     private readonly List<InvokableItem> invokeList = new();
@@ -41,13 +39,14 @@ public sealed class CInvoker : Component
     {
         get
         {
-            // A new world (a fresh run in tests) gets its own scheduler.
-            if (_instance == null || !Alive(_instance) || _instance.World != World.Current)
+            // Each world has its own scheduler.
+            var state = GameWorldState.Current;
+            if (state.invoker == null || !Alive(state.invoker))
             {
                 var obj = new SceneObject("_TumbrelInvoker");
-                _instance = obj.AddComponent<CInvoker>();
+                state.invoker = obj.AddComponent<CInvoker>();
             }
-            return _instance;
+            return state.invoker;
         }
     }
 

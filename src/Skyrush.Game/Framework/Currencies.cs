@@ -1,20 +1,15 @@
-using Skyrush.Engine;
-
 namespace Tarn.Core;
 
 /// <summary>The wallet: money, which the game pays and spends, and gems, which it only shows.</summary>
 public static class Currencies
 {
-    private static Money? _money;
-    private static Gems? _gems;
-    private static World? owner;
-
     public static Money money
     {
         get
         {
-            EnsureWorld();
-            return _money ??= new Money();
+            var s = GameWorldState.Current;
+            Open(s);
+            return s.money!;
         }
     }
 
@@ -22,17 +17,17 @@ public static class Currencies
     {
         get
         {
-            EnsureWorld();
-            return _gems ??= new Gems();
+            var s = GameWorldState.Current;
+            Open(s);
+            return s.gems!;
         }
     }
 
     // Both entries exist (and are stored) as soon as the wallet is first used.
-    private static void EnsureWorld()
+    private static void Open(GameWorldState s)
     {
-        if (owner == World.Current && _money != null) return;
-        owner = World.Current;
-        _money = new Money();
-        _gems = new Gems();
+        if (s.money != null) return;
+        s.money = new Money();
+        s.gems = new Gems();
     }
 }

@@ -30,96 +30,76 @@ public static class GameEvents
         PLAYER_DIED = 2,
     }
 
-    public static GameState gameState = GameState.LOADING;
+    private static GameWorldState S => GameWorldState.Current;
 
-    // Every event starts with one built-in handler so a raise never finds it empty.
-    public static event Action onLevelBegin = Nothing;
-    /// <summary>Invoked directly by the jackpot fighters when an enemy wins.</summary>
-    public static Action onEnemyWonJackpot = Nothing;
-    public static event Action onBonusGameLoad = Nothing;
-    public static event Action onBonusComplete = Nothing;
-    public static event Action<LevelCompleteState> onLevelComplete = Nothing;
-    public static event Action onJackpotFill = Nothing;
-    public static event Action onJackpotBegin = Nothing;
-    public static event Action onOfferBonusLevel = Nothing;
-    public static event Action onReset = Nothing;
-    public static event Action<CapelingManager.Hero> onNewUnlock = Nothing;
-    public static event Action<CapelingManager.Hero> onPlayerChangeHero = Nothing;
-    /// <summary>Invoked directly with the camera's new follow target by whoever changes it.</summary>
-    public static Action<Transform> onPlayerSpawned = Nothing;
-    public static event Action<bool> onToggleRageMode = Nothing;
-    public static event Action onCharacterModelUpdated = Nothing;
-    public static event Action onEnterHeroBase = LoadHeroBase;
-    public static event Action<bool> onUpgradeBase = Nothing;
-    public static event Action onIncomeClaimed = Nothing;
-    public static event Action onLeaveHeroBase = UnloadHeroBase;
+    public static GameState gameState
+    {
+        get => S.gameState;
+        set => S.gameState = value;
+    }
+
+    // Every event starts with one built-in handler (held by the world's state) so a raise never finds it
+    // empty; taking the last handler off leaves one that does nothing.
+    public static event Action onLevelBegin { add => S.onLevelBegin += value; remove => S.onLevelBegin = (S.onLevelBegin - value) ?? GameWorldState.Nothing; }
+    public static Action onEnemyWonJackpot { get => S.onEnemyWonJackpot; set => S.onEnemyWonJackpot = value; }
+    public static event Action onBonusGameLoad { add => S.onBonusGameLoad += value; remove => S.onBonusGameLoad = (S.onBonusGameLoad - value) ?? GameWorldState.Nothing; }
+    public static event Action onBonusComplete { add => S.onBonusComplete += value; remove => S.onBonusComplete = (S.onBonusComplete - value) ?? GameWorldState.Nothing; }
+    public static event Action<LevelCompleteState> onLevelComplete { add => S.onLevelComplete += value; remove => S.onLevelComplete = (S.onLevelComplete - value) ?? GameWorldState.Nothing; }
+    public static event Action onJackpotFill { add => S.onJackpotFill += value; remove => S.onJackpotFill = (S.onJackpotFill - value) ?? GameWorldState.Nothing; }
+    public static event Action onJackpotBegin { add => S.onJackpotBegin += value; remove => S.onJackpotBegin = (S.onJackpotBegin - value) ?? GameWorldState.Nothing; }
+    public static event Action onOfferBonusLevel { add => S.onOfferBonusLevel += value; remove => S.onOfferBonusLevel = (S.onOfferBonusLevel - value) ?? GameWorldState.Nothing; }
+    public static event Action onReset { add => S.onReset += value; remove => S.onReset = (S.onReset - value) ?? GameWorldState.Nothing; }
+    public static event Action<CapelingManager.Hero> onNewUnlock { add => S.onNewUnlock += value; remove => S.onNewUnlock = (S.onNewUnlock - value) ?? GameWorldState.Nothing; }
+    public static event Action<CapelingManager.Hero> onPlayerChangeHero { add => S.onPlayerChangeHero += value; remove => S.onPlayerChangeHero = (S.onPlayerChangeHero - value) ?? GameWorldState.Nothing; }
+    public static Action<Transform> onPlayerSpawned { get => S.onPlayerSpawned; set => S.onPlayerSpawned = value; }
+    public static event Action<bool> onToggleRageMode { add => S.onToggleRageMode += value; remove => S.onToggleRageMode = (S.onToggleRageMode - value) ?? GameWorldState.Nothing; }
+    public static event Action onCharacterModelUpdated { add => S.onCharacterModelUpdated += value; remove => S.onCharacterModelUpdated = (S.onCharacterModelUpdated - value) ?? GameWorldState.Nothing; }
+    public static event Action onEnterHeroBase { add => S.onEnterHeroBase += value; remove => S.onEnterHeroBase = (S.onEnterHeroBase - value) ?? GameWorldState.Nothing; }
+    public static event Action<bool> onUpgradeBase { add => S.onUpgradeBase += value; remove => S.onUpgradeBase = (S.onUpgradeBase - value) ?? GameWorldState.Nothing; }
+    public static event Action onIncomeClaimed { add => S.onIncomeClaimed += value; remove => S.onIncomeClaimed = (S.onIncomeClaimed - value) ?? GameWorldState.Nothing; }
+    public static event Action onLeaveHeroBase { add => S.onLeaveHeroBase += value; remove => S.onLeaveHeroBase = (S.onLeaveHeroBase - value) ?? GameWorldState.Nothing; }
 
     public const string HeroBaseScene = "HeroBase";
 
-    private static void Nothing() { }
-    private static void Nothing<T>(T _) { }
-
-    private static void LoadHeroBase() => SceneManager.Current.LoadSceneAsync(HeroBaseScene, additive: true);
-    private static void UnloadHeroBase() => SceneManager.Current.UnloadSceneAsync(HeroBaseScene);
+    internal static void LoadHeroBase() => SceneManager.Current.LoadSceneAsync(HeroBaseScene, additive: true);
+    internal static void UnloadHeroBase() => SceneManager.Current.UnloadSceneAsync(HeroBaseScene);
 
     // ---- state raisers ----
 
-    public static void EnterReset() => Raise(GameState.MENU, onReset);
-    public static void EnterLevelBegin() => Raise(GameState.PLAYING, onLevelBegin);
-    public static void EnterJackpotFill() => Raise(GameState.JACKPOT_FILL, onJackpotFill);
-    public static void EnterJackPotBegin() => Raise(GameState.JACKPOT, onJackpotBegin);
-    public static void EnterBonusGame() => Raise(GameState.BONUS, onBonusGameLoad);
-    public static void EnterBonusEnd() => Raise(GameState.BONUS_COMPLETE, onBonusComplete);
+    public static void EnterReset() => Raise(GameState.MENU, S.onReset);
+    public static void EnterLevelBegin() => Raise(GameState.PLAYING, S.onLevelBegin);
+    public static void EnterJackpotFill() => Raise(GameState.JACKPOT_FILL, S.onJackpotFill);
+    public static void EnterJackPotBegin() => Raise(GameState.JACKPOT, S.onJackpotBegin);
+    public static void EnterBonusGame() => Raise(GameState.BONUS, S.onBonusGameLoad);
+    public static void EnterBonusEnd() => Raise(GameState.BONUS_COMPLETE, S.onBonusComplete);
 
     public static void EnterLevelComplete(LevelCompleteState state)
     {
-        if (gameState == GameState.COMPLETE) return;
-        var handlers = onLevelComplete;
-        gameState = GameState.COMPLETE;
+        var s = S;
+        if (s.gameState == GameState.COMPLETE) return;
+        var handlers = s.onLevelComplete;
+        s.gameState = GameState.COMPLETE;
         handlers(state);
     }
 
     private static void Raise(GameState state, Action handlers)
     {
-        if (gameState == state) return;
+        var s = S;
+        if (s.gameState == state) return;
         // The delegate read here is the snapshot: changes made during the raise count from the next one.
-        gameState = state;
+        s.gameState = state;
         handlers();
     }
 
     // ---- plain raisers ----
 
-    public static void OfferBonusLevel() => onOfferBonusLevel();
-    public static void EnterNewUnlock(CapelingManager.Hero hero) => onNewUnlock(hero);
-    public static void EnterPlayerChangeHero(CapelingManager.Hero hero) => onPlayerChangeHero(hero);
-    public static void ToggleRageMode(bool on) => onToggleRageMode(on);
-    public static void CharacterModelUpdated() => onCharacterModelUpdated();
-    public static void EnterHeroBase() => onEnterHeroBase();
-    public static void UpgradeBase(bool isPremium) => onUpgradeBase(isPremium);
-    public static void IncomeClaimed() => onIncomeClaimed();
-    public static void LeaveHeroBase() => onLeaveHeroBase();
-
-    /// <summary>Back to the start-up state with only the built-in handlers; the game never calls it, tests do.</summary>
-    internal static void ResetHub()
-    {
-        gameState = GameState.LOADING;
-        onLevelBegin = Nothing;
-        onEnemyWonJackpot = Nothing;
-        onBonusGameLoad = Nothing;
-        onBonusComplete = Nothing;
-        onLevelComplete = Nothing;
-        onJackpotFill = Nothing;
-        onJackpotBegin = Nothing;
-        onOfferBonusLevel = Nothing;
-        onReset = Nothing;
-        onNewUnlock = Nothing;
-        onPlayerChangeHero = Nothing;
-        onPlayerSpawned = Nothing;
-        onToggleRageMode = Nothing;
-        onCharacterModelUpdated = Nothing;
-        onEnterHeroBase = LoadHeroBase;
-        onUpgradeBase = Nothing;
-        onIncomeClaimed = Nothing;
-        onLeaveHeroBase = UnloadHeroBase;
-    }
+    public static void OfferBonusLevel() => S.onOfferBonusLevel();
+    public static void EnterNewUnlock(CapelingManager.Hero hero) => S.onNewUnlock(hero);
+    public static void EnterPlayerChangeHero(CapelingManager.Hero hero) => S.onPlayerChangeHero(hero);
+    public static void ToggleRageMode(bool on) => S.onToggleRageMode(on);
+    public static void CharacterModelUpdated() => S.onCharacterModelUpdated();
+    public static void EnterHeroBase() => S.onEnterHeroBase();
+    public static void UpgradeBase(bool isPremium) => S.onUpgradeBase(isPremium);
+    public static void IncomeClaimed() => S.onIncomeClaimed();
+    public static void LeaveHeroBase() => S.onLeaveHeroBase();
 }

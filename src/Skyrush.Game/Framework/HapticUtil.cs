@@ -1,12 +1,13 @@
 using Skyrush.Engine;
 using Skyrush.Platform.Haptics;
+using Tarn.Core;
 
 namespace Tarn.Core;
 
 /// <summary>Haptic pulses that respect the player's haptics switch; one kind of call is rate-limited.</summary>
 public static class HapticUtil
 {
-    public static float lastLimitedHaptic;
+    public static float lastLimitedHaptic { get => S.lastLimitedHaptic; set => S.lastLimitedHaptic = value; }
 
     // The player's saved switch, read where it lives, so a saved "off" holds before the settings screen ever wakes.
     private static bool isEnabled() => Tarn.Screens.UISettingsScreen.useHaptics;
@@ -32,4 +33,6 @@ public static class HapticUtil
         if (!isEnabled()) return;
         for (int i = 0; i < 6; i++) CInvoker.InvokeDelayed(() => HapticsDevice.Pulse(kind), i * 0.25f);
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

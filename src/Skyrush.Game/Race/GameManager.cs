@@ -25,7 +25,7 @@ public partial class GameManager : Component
     /// <summary>Where the win camera goes for the hero whose jackpot ends with a flight.</summary>
     public static readonly Vector3 ArkwinWinOffset = new(-5.13f, 1.44f, -1.07f);
 
-    public static GameManager? instance;
+    public static GameManager? instance { get => S.gameManager; set => S.gameManager = value; }
 
     // ---- designer references ----
     public SimpleTrackBuilder? trackBuilder;
@@ -64,13 +64,13 @@ public partial class GameManager : Component
 
     // ---- per-level values ----
     /// <summary>The shift-flag multiplier of the level.</summary>
-    public static float multiplier;
-    public static int shiftFlagAmount;
-    public static int currentMultiplierAmount;
-    public static int moneyEarned;
-    public static int lastBonusLevelIndex;
-    public static bool startedOnBoarding;
-    public static CapelingManager.Hero? currentOnboardingHero;
+    public static float multiplier { get => S.multiplier; set => S.multiplier = value; }
+    public static int shiftFlagAmount { get => S.shiftFlagAmount; set => S.shiftFlagAmount = value; }
+    public static int currentMultiplierAmount { get => S.currentMultiplierAmount; set => S.currentMultiplierAmount = value; }
+    public static int moneyEarned { get => S.moneyEarned; set => S.moneyEarned = value; }
+    public static int lastBonusLevelIndex { get => S.lastBonusLevelIndex; set => S.lastBonusLevelIndex = value; }
+    public static bool startedOnBoarding { get => S.startedOnBoarding; set => S.startedOnBoarding = value; }
+    public static CapelingManager.Hero? currentOnboardingHero { get => S.currentOnboardingHero; set => S.currentOnboardingHero = value; }
 
     [NotData] public SceneObject? playerObject;
     [NotData] public SceneObject? rivalObject;
@@ -395,4 +395,6 @@ public partial class GameManager : Component
             if (!offsetOnly) cam.lookOffset = Vector3.Lerp(fromLook, lookOffset, k);
         }, null);
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

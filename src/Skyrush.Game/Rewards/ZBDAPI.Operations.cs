@@ -50,7 +50,7 @@ public partial class ZBDAPI
         return new JsonObject { ["GUID"] = guid, ["data"] = data };
     }
 
-    private static JsonObject GameInner() => new() { ["gameID"] = gameID };
+    private static JsonObject GameInner() => new() { [GameIdField] = gameID };
 
     /// <summary>Seals and sends one operation; nothing goes out without a client, a back-end or a sealed payload.</summary>
     private static bool PostSealed(string route, JsonObject inner, Action<bool, JsonNode>? callback)
@@ -69,7 +69,7 @@ public partial class ZBDAPI
         if (World.Current == null) return;
         lastAdRevenue = (float)adAmount;
         var piggy = State.random.NextDouble() < addToPiggyBankChance;
-        PostSealed("ZBD/watchedAd", new JsonObject { ["gameID"] = gameID, ["adRevenue"] = adAmount, ["addToPiggy"] = piggy }, null);
+        PostSealed("ZBD/watchedAd", new JsonObject { [GameIdField] = gameID, ["adRevenue"] = adAmount, ["addToPiggy"] = piggy }, null);
     }
 
     /// <summary>This level's reward; credited to the held balance when game data is held.</summary>
@@ -107,7 +107,7 @@ public partial class ZBDAPI
             return;
         }
 
-        var envelope = Envelope(new JsonObject { ["gameID"] = gameID, ["adRevenue"] = lastAdRevenue });
+        var envelope = Envelope(new JsonObject { [GameIdField] = gameID, ["adRevenue"] = lastAdRevenue });
         if (envelope == null) return;
         state.rvClaimPending = true;
         CInvoker.InvokeDelayed(() =>

@@ -20,6 +20,8 @@ public partial class ZBDAPI : Component
     public const string VerifierKey = "ZBD.verifier";
     public const string StateKey = "ZBD.state";
     public const string LastAdRevenueKey = "ZBD.lastAdRevenue";
+    /// <summary>The key of the game id in every payload.</summary>
+    public const string GameIdField = "gameID";
     public const string PostErrorPrefix = "Glowstack POST Error:";
     public const string GetErrorPrefix = "Glowstack GET Error:";
     public const int MaxRepeats = 4;
@@ -330,7 +332,7 @@ public partial class ZBDAPI : Component
         var state = State;
         gameID = id;
         if (state.gameLoginInFlight) return;
-        var payload = new JsonObject { ["GUID"] = savedGUID, ["gameID"] = id };
+        var payload = new JsonObject { ["GUID"] = savedGUID, [GameIdField] = id };
         state.gameLoginInFlight = DoPost("ZBD/loginGame", payload, OnGameLoginAnswer);
     }
 

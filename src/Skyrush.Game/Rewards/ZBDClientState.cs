@@ -82,5 +82,6 @@ public sealed class ZBDClientState : EngineSystem, IDisposable
         linkListener = null;
         http?.Dispose();
         http = null;
+        // The token source stays undisposed: answers still on their way read its token as they finish.
     }
 }

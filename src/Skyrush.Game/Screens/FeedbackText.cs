@@ -1,13 +1,14 @@
-using Skyrush.Engine;
 using Skyrush.Engine.UI;
+using Skyrush.Engine;
+using Tarn.Core;
 
 namespace Tarn.Screens;
 
 /// <summary>The race's "OOPS", "GOOD" and "PERFECT" label; its animation sets the word and plays it.</summary>
 public partial class FeedbackText : Component
 {
-    public static UIText? feedbackText;
-    public static Animator? anim;
+    public static UIText? feedbackText { get => S.feedbackText; set => S.feedbackText = value; }
+    public static Animator? anim { get => S.feedbackAnim; set => S.feedbackAnim = value; }
 
     protected override void Start()
     {
@@ -38,4 +39,6 @@ public partial class FeedbackText : Component
     {
         if (feedbackText != null) feedbackText.Text = word;
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

@@ -1,5 +1,6 @@
-using Skyrush.Engine;
 using Skyrush.Engine.UI;
+using Skyrush.Engine;
+using Tarn.Core;
 
 namespace Tarn.Screens;
 
@@ -8,7 +9,7 @@ public class UIActionButton : Component
 {
     public const string ShowHelpParameter = "ShowHelp";
 
-    public static readonly List<UIActionButton> buttons = new();
+    public static List<UIActionButton> buttons => S.actionButtons;
 
     public UIRawImage? icon;
     public UIImage? background;
@@ -53,4 +54,6 @@ public class UIActionButton : Component
     {
         foreach (var b in buttons) b.ShowHelp(false);
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

@@ -22,10 +22,10 @@ public class UICompleteScreen : UIBaseScreen
     public const float ShowDelay = 2f;
     public const float HandOverDelay = 3f;
 
-    public static UICompleteScreen? instance;
+    public static UICompleteScreen? instance { get => S.completeScreen; set => S.completeScreen = value; }
 
     /// <summary>The money the bonus runner collected; the bonus level points this at itself when it exists.</summary>
-    public static Func<double> bonusLevelMoneyEarned = static () => 0d;
+    public static Func<double> bonusLevelMoneyEarned { get => S.bonusLevelMoneyEarned; set => S.bonusLevelMoneyEarned = value; }
 
     public Prefab? silhouettePlayerTemplate;
     public SceneObject? silhouetteObject;
@@ -315,4 +315,6 @@ public class UICompleteScreen : UIBaseScreen
         Currencies.money.Add(amount);
         if (!offeredHero) GameEvents.EnterReset();
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

@@ -5,7 +5,7 @@ namespace Tarn.Screens;
 /// <summary>The level-failed screen: it only offers to go on to the next try.</summary>
 public class UIFailScreen : UIBaseScreen
 {
-    public static UIFailScreen? instance;
+    public static UIFailScreen? instance { get => S.failScreen; set => S.failScreen = value; }
 
     protected override void Awake()
     {
@@ -37,4 +37,6 @@ public class UIFailScreen : UIBaseScreen
         Hide();
         GameEvents.EnterReset();
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

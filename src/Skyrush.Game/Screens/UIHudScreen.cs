@@ -15,7 +15,7 @@ public class UIHudScreen : UIBaseScreen
 {
     public const float SelectedScale = 1.15f;
 
-    public static UIHudScreen? instance;
+    public static UIHudScreen? instance { get => S.hudScreen; set => S.hudScreen = value; }
 
     public Prefab? actionButtonTemplate;
     public Transform? actionGroup;
@@ -148,4 +148,6 @@ public class UIHudScreen : UIBaseScreen
             if (b != null && b.IsInteractable()) b.OnClick.Invoke();
         }
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

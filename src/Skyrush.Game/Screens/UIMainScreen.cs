@@ -19,13 +19,13 @@ public class UIMainScreen : UIBaseScreen
     public const string TapToStart = "TAP TO START";
     public const string TapToJump = "TAP TO JUMP";
 
-    public static UIMainScreen? instance;
+    public static UIMainScreen? instance { get => S.mainScreen; set => S.mainScreen = value; }
 
     /// <summary>Whether some shop set holds something new; the shop points this at itself when it exists.</summary>
-    public static Func<bool> shopHasNew = static () => false;
+    public static Func<bool> shopHasNew { get => S.shopHasNew; set => S.shopHasNew = value; }
 
     /// <summary>Takes the waiting bonus level; the bonus-level offer points this at itself when it exists.</summary>
-    public static Action acceptBonusLevel = static () => { };
+    public static Action acceptBonusLevel { get => S.acceptBonusLevel; set => S.acceptBonusLevel = value; }
 
     public UIText? startLabel;
     public SceneObject? fakeLeftButtonObject;
@@ -44,7 +44,6 @@ public class UIMainScreen : UIBaseScreen
     public RectTransform? upgradesContent;
 
     private bool moneySubscribed;
-    private static bool startUpReported;
 
     /// <summary>When the player last went into the hero base, as a local-time tick count.</summary>
     public static long lastShopVisit
@@ -170,10 +169,10 @@ public class UIMainScreen : UIBaseScreen
 
     protected override void Update()
     {
-        if (!startUpReported && isVisible)
+        if (!S.startUpReported && isVisible)
         {
             // The start-up figure we track: process start to the first frame the menu takes a tap.
-            startUpReported = true;
+            S.startUpReported = true;
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             EngineLog.Info("Menu ready " + since.TotalSeconds.ToString("F3", CultureInfo.InvariantCulture) + " s after start");
         }
@@ -199,4 +198,6 @@ public class UIMainScreen : UIBaseScreen
     public void OnClickBonusGameOffer() => acceptBonusLevel();
 
     public void ShowAd() { }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

@@ -14,7 +14,7 @@ public class UINewUnlockScreen : UIBaseScreen
 {
     public const string NewUnlockPlacement = "RV_NEW_UNLOCK";
 
-    public static UINewUnlockScreen? instance;
+    public static UINewUnlockScreen? instance { get => S.newUnlockScreen; set => S.newUnlockScreen = value; }
 
     public UIText? description;
     public UIButton? getItButtonAd;
@@ -114,4 +114,6 @@ public class UINewUnlockScreen : UIBaseScreen
     {
         if (panel != null && panel.ActiveSelf && hero != null) Grant(DeclinedOutfit);
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

@@ -6,7 +6,7 @@ namespace Tarn.Screens;
 /// <summary>A one-line message with an OK button.</summary>
 public class UIPopupScreen : UIBaseScreen
 {
-    public static UIPopupScreen? instance;
+    public static UIPopupScreen? instance { get => S.popupScreen; set => S.popupScreen = value; }
 
     public UIText? textLabel;
 
@@ -32,4 +32,6 @@ public class UIPopupScreen : UIBaseScreen
     public static void ShowPopup(string prefix, string text, string suffix) => ShowPopup(prefix + text + suffix);
 
     public void HidePopUp() => Hide();
+
+    private static GameWorldState S => GameWorldState.Current;
 }

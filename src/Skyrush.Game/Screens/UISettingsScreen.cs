@@ -15,7 +15,7 @@ public class UISettingsScreen : UIBaseScreen
     public static readonly Color OnColour = new(1f, 1f, 1f, 1f);
     public static readonly Color OffColour = new(0.5f, 0.5f, 0.5f, 1f);
 
-    public static UISettingsScreen? instance;
+    public static UISettingsScreen? instance { get => S.settingsScreen; set => S.settingsScreen = value; }
 
     public RectTransform? boxTransform;
     public UIButton? hapticsButton;
@@ -108,4 +108,6 @@ public class UISettingsScreen : UIBaseScreen
         // The dialog reports through the consent events; nothing here waits for it.
         _ = consent.OpenConsentManagementAsync();
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

@@ -144,7 +144,7 @@ public sealed class RemoteConfigPlatform
         }
         catch (Exception e) when (JsonLinesRecorder.IsFileFailure(e))
         {
-            EngineLog.Warning($"Remote parameters in {path} were ignored: {e.Message}");
+            GetInstance().WarnOnce($"Remote parameters in {path} were ignored: {e.Message}");
             return;
         }
 
@@ -161,13 +161,13 @@ public sealed class RemoteConfigPlatform
         }
         catch (JsonException e)
         {
-            EngineLog.Warning($"Remote parameters in {source} were ignored: they are not valid JSON ({e.Message}).");
+            GetInstance().WarnOnce($"Remote parameters in {source} were ignored: they are not valid JSON ({e.Message}).");
             return false;
         }
 
         if (parsed is not JsonObject root)
         {
-            EngineLog.Warning($"Remote parameters in {source} were ignored: they must be one JSON object.");
+            GetInstance().WarnOnce($"Remote parameters in {source} were ignored: they must be one JSON object.");
             return false;
         }
 
@@ -191,7 +191,7 @@ public sealed class RemoteConfigPlatform
 
         if (refused != null)
         {
-            EngineLog.Warning($"Remote parameters in {source}: {string.Join(", ", refused)} left out (neither text, number, true/false nor an object).");
+            GetInstance().WarnOnce($"Remote parameters in {source}: {string.Join(", ", refused)} left out (neither text, number, true/false nor an object).");
         }
 
         return true;
@@ -206,4 +206,17 @@ public sealed class RemoteConfigPlatform
         JsonValue v when v.TryGetValue<double>(out var d) => v.ToJsonString() is var raw && raw.Length > 0 ? raw : d.ToString(CultureInfo.InvariantCulture),
         _ => value.ToJsonString(),
     };
+
+    // Every fetch reads the files again; the same bad file is named once a run, not once a fetch.
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+
+    private void WarnOnce(string message)
+    {
+        lock (warned)
+        {
+            if (!warned.Add(message)) return;
+        }
+
+        EngineLog.Warning(message);
+    }
 }

@@ -75,13 +75,16 @@ public sealed class CoreStartUpTests
             Assert.True(logger < IndexOf<InputService>());
             Assert.True(IndexOf<InputService>() < IndexOf<AndroidAdvertisingIdService>());
             Assert.True(IndexOf<ActivityService>() < IndexOf<ApplicationMetadataService>());
-            Assert.Equal(12, Core.Services.Count);
+            Assert.True(IndexOf<FrameHostService>() < IndexOf<Nimbrel.Assets.AssetsService>());
+            Assert.True(IndexOf<Nimbrel.Assets.AssetsService>() < IndexOf<Nimbrel.CrossPromo.CrossPromoService>());
+            Assert.Equal(15, Core.Services.Count);
+            Assert.NotNull(Core.GetService<Velmora.Pulse.PlsdkService>());
 
             Assert.NotNull(Core.FrameHost);
             Assert.Same(Core.Activity, Core.GetService<ActivityService>());
             Assert.Same(Core.GetService<IAdvertisingIdService>(), Core.GetService<AndroidAdvertisingIdService>());
             Assert.Null(Core.States);
-            Assert.Null(Core.Assets);
+            Assert.IsType<Nimbrel.Assets.AssetsService>(Core.Assets);
 
             host.StepFrames(3);
             var eventSystems = host.World.FindObjectsOfType<UIEventSystem>();

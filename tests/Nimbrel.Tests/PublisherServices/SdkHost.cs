@@ -1,26 +1,19 @@
 using System.Text.Json.Nodes;
-using Nimbrel.Attribution;
 using Nimbrel.Config;
-using Nimbrel.Consent.Usercentrics;
-using Nimbrel.Firebase;
 using Nimbrel.Hosting;
 using Skyrush.Engine;
-using Skyrush.Platform.Analytics;
-using Skyrush.Platform.Attribution;
 using Skyrush.Platform.Consent;
 using Skyrush.Platform.RemoteConfig;
-using Skyrush.Platform.Social;
+using Skyrush.Testing;
 
 namespace Nimbrel.Tests.PublisherServices;
 
 /// <summary>
-/// A headless world over temporary folders with the shipped SDK configuration (optionally edited), the desktop
-/// stand-ins reset to a fresh process, and helpers to start and stop the container.
+/// The shared game harness over the shipped SDK configuration (optionally edited) in a temporary content
+/// folder, with helpers to start and stop the container.
 /// </summary>
 public sealed class SdkHost : IDisposable
 {
-    private static readonly string ShippedContent = FindContent();
-
     public SdkHost(Action<JsonObject>? editConfig = null, string? root = null, ScriptedConsentDialog? dialog = null)
     {
         Root = root ?? Path.Combine(Path.GetTempPath(), "nimbrel-sdk-" + Guid.NewGuid().ToString("N"));
@@ -32,30 +25,24 @@ public sealed class SdkHost : IDisposable
             Directory.CreateDirectory(Path.Combine(content, folder));
         }
 
-        var config = JsonNode.Parse(File.ReadAllText(Path.Combine(ShippedContent, "Core", "config.json")))!.AsObject();
+        var config = JsonNode.Parse(File.ReadAllText(ShippedContent.PathOf(Path.Combine("Core", "config.json"))))!.AsObject();
         config["core_firebaseRemoteConfig"]!["waitForRemoteConfigTimeoutSeconds"] = 3;
 
         // Tests set up the user's files first and start the container themselves.
         config["servicesFacade"]!["initializeCoreAutomatically"] = false;
         editConfig?.Invoke(config);
         File.WriteAllText(Path.Combine(content, "Core", "config.json"), config.ToJsonString());
-        File.Copy(Path.Combine(ShippedContent, "Consent", "templates.json"), Path.Combine(content, "Consent", "templates.json"), true);
-        File.Copy(Path.Combine(ShippedContent, "RemoteConfig", "defaults.json"), Path.Combine(content, "RemoteConfig", "defaults.json"), true);
-        File.Copy(Path.Combine(ShippedContent, "Platform", "settings.json"), Path.Combine(content, "Platform", "settings.json"), true);
+        foreach (var file in new[] { "Consent/templates.json", "RemoteConfig/defaults.json", "Platform/settings.json" })
+        {
+            File.Copy(ShippedContent.PathOf(file), Path.Combine(content, file), true);
+        }
 
-        ResetProcess();
+        Harness = new GameHarness(contentRoot: content, userDir: Path.Combine(Root, "user"));
         Dialog = dialog ?? new ScriptedConsentDialog();
         ConsentPlatform.Dialog = Dialog;
-        Host = new HeadlessHost(new EngineOptions
-        {
-            ContentRoot = content,
-            UserDataDir = Path.Combine(Root, "user"),
-            CacheDir = Path.Combine(Root, "cache"),
-        });
         Host.Step();
 
-        // This thread runs the world; a main thread or configuration remembered from an earlier world is stale.
-        ThreadUtility.SetMainThreadId();
+        // Configuration remembered from an earlier world is stale.
         ConfigTools.ResetConfigCache();
 
         // A container another test left running belongs to a world that is gone: stop it first.
@@ -66,35 +53,22 @@ public sealed class SdkHost : IDisposable
         }
 
         Assert.False(Core.IsInitialized || Core.IsInitializing, "a previous container is still running");
-        ForgetContainerConfiguration();
+        SdkProcess.ForgetContainerConfiguration();
     }
 
     public string Root { get; }
 
     public bool OwnsRoot { get; }
 
-    public HeadlessHost Host { get; }
+    public GameHarness Harness { get; }
+
+    public HeadlessHost Host => Harness.Host;
 
     public ScriptedConsentDialog Dialog { get; }
 
     public string UserDir => Path.Combine(Root, "user");
 
     public bool? StartResult { get; private set; }
-
-    public static void ResetProcess()
-    {
-        ConfigTools.ResetConfigCache();
-        ConsentPlatform.ResetInstance();
-        UsercentricsNativeProxyWrapper.ResetInstance();
-        RemoteConfigPlatform.ResetInstance();
-        AnalyticsPlatform.ResetInstance();
-        CrashReportPlatform.Reset();
-        AttributionPlatform.Reset();
-        SocialPlatform.Reset();
-        FirebaseWrapper.Reset();
-        FirebaseRemoteConfigWrapper.Reset();
-        AppsFlyerService.ResetProcessState();
-    }
 
     /// <summary>Starts the container and steps frames until it finished.</summary>
     public void Start()
@@ -172,7 +146,7 @@ public sealed class SdkHost : IDisposable
         }
 
         ConsentPlatform.Dialog = new ScreenConsentDialog();
-        Host.Dispose();
+        Harness.Dispose();
         ThreadUtility.InvokeAwaitingCallbacks();
         ConfigTools.ResetConfigCache();
         if (OwnsRoot)
@@ -185,32 +159,5 @@ public sealed class SdkHost : IDisposable
             {
             }
         }
-    }
-
-    /// <summary>
-    /// A container whose start failed keeps the configuration it loaded, which belongs to another test's world;
-    /// it is dropped here so this world's configuration is read.
-    /// </summary>
-    private static void ForgetContainerConfiguration()
-    {
-        ConfigTools.ResetConfigCache();
-        Core.Config = null;
-        var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public;
-        var initializer = typeof(Core).GetField("Initializer", flags)!.GetValue(null)!;
-        initializer.GetType().GetProperty("Config", flags)!.SetValue(initializer, null);
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", "Core", "config.json");
-            if (File.Exists(candidate))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("The shipped content folder was not found.");
     }
 }

@@ -108,5 +108,13 @@ public class AccountRouteTests
     {
         await using var s = await StandIn.Start();
         Assert.StartsWith("http://127.0.0.1:", s.Url);
+        var port = new Uri(s.Url).Port;
+        var outside = System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces()
+            .SelectMany(n => n.GetIPProperties().UnicastAddresses)
+            .Select(a => a.Address)
+            .FirstOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && !IPAddress.IsLoopback(a));
+        if (outside == null) return;
+        using var remote = new System.Net.Sockets.TcpClient();
+        await Assert.ThrowsAsync<System.Net.Sockets.SocketException>(() => remote.ConnectAsync(outside, port));
     }
 }

@@ -1,11 +1,12 @@
 using Skyrush.Engine;
+using Skyrush.Testing;
 using Tarn.Core;
 
-namespace Skyrush.Game.Tests;
+namespace Skyrush.Game.Tests.Framework;
 
 public sealed class CInvokerTests : IDisposable
 {
-    private readonly GameTestHost t = new();
+    private readonly GameHarness t = new();
 
     public void Dispose() => t.Dispose();
 

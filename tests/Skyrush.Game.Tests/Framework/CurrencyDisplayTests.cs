@@ -1,13 +1,14 @@
 using System.Globalization;
-using Skyrush.Engine;
 using Skyrush.Engine.UI;
+using Skyrush.Engine;
+using Skyrush.Testing;
 using Tarn.Core;
 
-namespace Skyrush.Game.Tests;
+namespace Skyrush.Game.Tests.Framework;
 
 public sealed class CurrencyDisplayTests : IDisposable
 {
-    private readonly GameTestHost t = new();
+    private readonly GameHarness t = new();
     private readonly CultureInfo saved = CultureInfo.CurrentCulture;
 
     public CurrencyDisplayTests() => CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");

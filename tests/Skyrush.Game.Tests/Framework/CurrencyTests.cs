@@ -1,12 +1,13 @@
 using System.Globalization;
 using Skyrush.Engine;
+using Skyrush.Testing;
 using Tarn.Core;
 
-namespace Skyrush.Game.Tests;
+namespace Skyrush.Game.Tests.Framework;
 
 public sealed class CurrencyTests : IDisposable
 {
-    private readonly GameTestHost t = new();
+    private readonly GameHarness t = new();
     private readonly CultureInfo saved = CultureInfo.CurrentCulture;
 
     public void Dispose()

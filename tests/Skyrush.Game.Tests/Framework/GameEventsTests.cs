@@ -1,13 +1,14 @@
 using Skyrush.Engine;
+using Skyrush.Testing;
 using Tarn.Core;
 using Tarn.Race;
 using static Tarn.Core.GameEvents;
 
-namespace Skyrush.Game.Tests;
+namespace Skyrush.Game.Tests.Framework;
 
 public sealed class GameEventsTests : IDisposable
 {
-    private readonly GameTestHost t = new();
+    private readonly GameHarness t = new();
 
     public void Dispose() => t.Dispose();
 

@@ -1,13 +1,14 @@
-using Skyrush.Platform.Haptics;
 using Skyrush.Engine;
+using Skyrush.Platform.Haptics;
+using Skyrush.Testing;
 using Tarn.Core;
 using Tarn.Screens;
 
-namespace Skyrush.Game.Tests;
+namespace Skyrush.Game.Tests.Framework;
 
 public sealed class HapticAndTimeTests : IDisposable
 {
-    private readonly GameTestHost t = new();
+    private readonly GameHarness t = new();
 
     public HapticAndTimeTests()
     {

@@ -1,24 +1,17 @@
-using System.Reflection;
 using Skyrush.Engine;
+using Skyrush.Testing;
+using Tarn.Core;
 using TarnRemoteConfig;
 
 namespace Skyrush.Game.Tests.Framework;
 
 public sealed class RemoteConfigSubscriptionTests : IDisposable
 {
-    private readonly FrameworkHost fw = new();
+    private readonly GameHarness fw = new();
 
-    public RemoteConfigSubscriptionTests() => RemoteConfigManager.ResetForNewRun();
+    public void Dispose() => fw.Dispose();
 
-    public void Dispose()
-    {
-        RemoteConfigManager.ResetForNewRun();
-        fw.Dispose();
-    }
-
-    private static Delegate[] Handlers() =>
-        ((Delegate?)typeof(RemoteConfigManager).GetField("onRemoteConfigFetched", BindingFlags.Static | BindingFlags.NonPublic)!.GetValue(null))
-        ?.GetInvocationList() ?? [];
+    private static Delegate[] Handlers() => GameWorldState.Current.onRemoteConfigFetched?.GetInvocationList() ?? [];
 
     private static void Fetch()
     {

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Skyrush.Engine;
+using Skyrush.Testing;
 using Tarn.Core;
 
-namespace Skyrush.Game.Tests;
+namespace Skyrush.Game.Tests.Framework;
 
 public sealed class SimpleAnimationTests : IDisposable
 {
-    private readonly GameTestHost t = new();
+    private readonly GameHarness t = new();
 
     public void Dispose() => t.Dispose();
 

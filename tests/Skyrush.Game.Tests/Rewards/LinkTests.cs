@@ -191,9 +191,20 @@ public class LinkTests
         h.LogInFully();
         var url = StartLink(h);
         var redirect = new Uri(Uri.UnescapeDataString(HttpUtility.ParseQueryString(url.Query)["redirect_uri"]!));
-        using var client = new TcpClient();
-        client.Connect("127.0.0.1", redirect.Port);
-        Assert.True(client.Connected);
         Assert.Equal("127.0.0.1", redirect.Host);
+        using (var local = new TcpClient())
+        {
+            local.Connect("127.0.0.1", redirect.Port);
+            Assert.True(local.Connected);
+        }
+
+        // From the machine's own network address the port is closed.
+        var outside = System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces()
+            .SelectMany(n => n.GetIPProperties().UnicastAddresses)
+            .Select(a => a.Address)
+            .FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork && !System.Net.IPAddress.IsLoopback(a));
+        if (outside == null) return;
+        using var remote = new TcpClient();
+        Assert.Throws<SocketException>(() => remote.Connect(outside, redirect.Port));
     }
 }

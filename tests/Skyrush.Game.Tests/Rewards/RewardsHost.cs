@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json.Nodes;
+using System.Text;
 using Satchel;
 using Skyrush.Engine;
 using Skyrush.Game.Tests.Framework;
+using Skyrush.Testing;
 
 namespace Skyrush.Game.Tests.Rewards;
 
@@ -23,7 +24,7 @@ internal sealed class RewardsHost : IDisposable
         PublicPem = Key.ExportSubjectPublicKeyInfoPem();
         Server.Answer = DefaultAnswer;
         script?.Invoke(Server);
-        Fw = new FrameworkHost();
+        Fw = new GameHarness();
         File.WriteAllText(Path.Combine(Fw.UserDir, "platform_settings.json"), new JsonObject
         {
             ["rewards"] = new JsonObject { ["rewardsBaseUrl"] = Server.Url, ["requestTimeoutSeconds"] = timeoutSeconds },
@@ -31,7 +32,7 @@ internal sealed class RewardsHost : IDisposable
         if (createClient) CreateClient();
     }
 
-    public FrameworkHost Fw { get; }
+    public GameHarness Fw { get; }
     public ScriptedBackend Server { get; }
     // One key pair for every test: making one costs more than most tests.
     private static readonly RSA SharedKey = RSA.Create(2048);
@@ -43,7 +44,7 @@ internal sealed class RewardsHost : IDisposable
     public HeadlessHost Host => Fw.Host;
 
     public IEnumerable<string> Errors => Fw.Lines(LogLevel.Error);
-    public IEnumerable<string> AllLines => Fw.Log.Select(l => l.Text);
+    public IEnumerable<string> AllLines => Fw.Log.All.Select(l => l.Text);
 
     public ZBDAPI CreateClient()
     {

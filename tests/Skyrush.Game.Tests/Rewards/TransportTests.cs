@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Satchel;
 using Skyrush.Engine;
 using Skyrush.Game.Tests.Framework;
+using Skyrush.Testing;
 
 namespace Skyrush.Game.Tests.Rewards;
 
@@ -198,7 +199,7 @@ public class TransportTests
     [Fact]
     public void Without_an_address_nothing_is_sent_and_one_warning_says_why()
     {
-        using var fw = new FrameworkHost();
+        using var fw = new GameHarness();
         new SceneObject("ZBDAPI").AddComponent<ZBDAPI>();
         fw.Host.StepFrames(3);
         ZBDAPI.GetReward();

@@ -1,5 +1,6 @@
 using Skyrush.Engine;
 using Skyrush.Game.Tests.Framework;
+using Skyrush.Testing;
 using Tarn.Core;
 using Tarn.Race;
 using Tarn.Screens;
@@ -17,7 +18,7 @@ public class FiveLevelsTests
     [Fact]
     public void Five_won_levels_in_a_row_through_the_screens_are_saved_for_the_next_start()
     {
-        var copy = FrameworkHost.NewTempDir();
+        var copy = GameHarness.NewTempDir();
         double money;
         Dictionary<string, int> plays;
         var paid = new List<double>();
@@ -77,8 +78,7 @@ public class FiveLevelsTests
             File.Copy(Path.Combine(s.UserDir, "prefs.json"), Path.Combine(copy, "prefs.json"));
         }
 
-        ScreensHost.ResetScreenStatics();
-        using var fresh = new FrameworkHost(userDir: copy);
+        using var fresh = new GameHarness(userDir: copy);
         try
         {
             Assert.Equal(5, Preferences.GetInt(GameManager.LevelKey, -1));

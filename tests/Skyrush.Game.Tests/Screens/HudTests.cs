@@ -122,13 +122,16 @@ public class HudTests
     {
         using var s = new ScreensHost();
         // Before any fetch: the display waits for remote values and must not pile up handlers.
-        TarnRemoteConfig.RemoteConfigManager.ResetForNewRun();
+        var state = GameWorldState.Current;
+        TarnRemoteConfig.RemoteConfigManager.RemoveFetchedCallback();
+        state.remoteConfigReady = false;
+        state.onRemoteConfigFetched = null;
+        state.whenSdkStarted.Clear();
         var hud = UIHudScreen.instance!;
         for (int i = 0; i < 3; i++) hud.Show();
         var reloads = 0;
         GameEvents.onCharacterModelUpdated += () => { };
-        var field = typeof(TarnRemoteConfig.RemoteConfigManager).GetField("onRemoteConfigFetched", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
-        var handlers = ((Delegate?)field!.GetValue(null))?.GetInvocationList() ?? [];
+        var handlers = state.onRemoteConfigFetched?.GetInvocationList() ?? [];
         reloads = handlers.Count(d => d.Target == hud);
         Assert.Equal(1, reloads);
     }

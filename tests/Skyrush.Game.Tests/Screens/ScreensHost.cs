@@ -1,8 +1,8 @@
 using System.Numerics;
 using Skyrush.Engine;
 using Skyrush.Engine.UI;
-using Skyrush.Game.Tests.Level;
-using Skyrush.Game.Tests.StartUp;
+using Skyrush.Game.Tests.Race;
+using Skyrush.Game.Tests.Framework;
 using Tarn.Core;
 using Tarn.Race;
 using Tarn.Screens;
@@ -19,7 +19,6 @@ internal sealed class ScreensHost : IDisposable
     {
         Screen.Width = 1080;
         Screen.Height = 1920;
-        ResetScreenStatics();
         Level = new LevelHost(remote ?? new Dictionary<string, string>());
         Sdk.WaitForRemoteValues();
         beforeScene?.Invoke(this);
@@ -92,17 +91,8 @@ internal sealed class ScreensHost : IDisposable
         Seconds(0.5f);
     }
 
-    public static void ResetScreenStatics()
-    {
-        UIMainScreen.shopHasNew = static () => false;
-        UIMainScreen.acceptBonusLevel = static () => { };
-        UICompleteScreen.bonusLevelMoneyEarned = static () => 0d;
-        UIActionButton.buttons.Clear();
-    }
-
     public void Dispose()
     {
         Level.Dispose();
-        ResetScreenStatics();
     }
 }

@@ -9,33 +9,28 @@ namespace Tarn.Ads;
 /// <summary>
 /// The ad policy: every advert the game shows goes through here. Review mode, remote switches and interstitial
 /// pacing decide; an advert that is not available completes its callback at once. Outcomes arrive through the
-/// ad SDK's events. Main thread only; the state lives for the process.
+/// ad SDK's events. Main thread only; the state belongs to the running world.
 /// </summary>
 public static class AdManager
 {
     /// <summary>Placement id (without suffix) to "a no-fill was already reported since it last filled".</summary>
-    public static readonly Dictionary<string, bool> isPlacementShown = new(StringComparer.Ordinal);
+    public static Dictionary<string, bool> isPlacementShown => S.isPlacementShown;
 
-    private static readonly List<RVFetch> activeRvFetches = new();
-
-    private static Action<bool>? videoCallback;
-    private static Action? videoStartedCallback;
-    private static Action? interstitialAdCallback;
-    private static bool eventsBound;
+    private static GameWorldState S => GameWorldState.Current;
 
     /// <summary>Seconds of game time since app start or the last closed interstitial.</summary>
-    public static int timeFromLastInterstitial { get; internal set; }
+    public static int timeFromLastInterstitial { get => S.timeFromLastInterstitial; internal set => S.timeFromLastInterstitial = value; }
 
     /// <summary>Interstitial requests since the last reset, refused ones included.</summary>
-    public static int interstitialCount { get; internal set; }
+    public static int interstitialCount { get => S.interstitialCount; internal set => S.interstitialCount = value; }
 
-    public static bool resetInterstitialInterval { get; private set; }
-    public static bool resetInterstitialQueue { get; private set; }
+    public static bool resetInterstitialInterval { get => S.resetInterstitialInterval; private set => S.resetInterstitialInterval = value; }
+    public static bool resetInterstitialQueue { get => S.resetInterstitialQueue; private set => S.resetInterstitialQueue = value; }
 
     /// <summary>Set once the banner has been asked for; a run asks at most once.</summary>
-    public static bool banerIsActive { get; private set; }
+    public static bool banerIsActive { get => S.banerIsActive; private set => S.banerIsActive = value; }
 
-    public static IReadOnlyList<RVFetch> ActiveRvFetches => activeRvFetches;
+    public static IReadOnlyList<RVFetch> ActiveRvFetches => S.activeRvFetches;
 
     public static void Init() => SetRemoteParameters();
 
@@ -86,8 +81,9 @@ public static class AdManager
 
     public static void ShowRewarded(AdVariantReference variant, Action<bool>? callback, string suffix = "", Action? videoStartCallback = null)
     {
-        videoStartedCallback = videoStartCallback;
-        videoCallback = callback;
+        var state = S;
+        state.videoStartedCallback = videoStartCallback;
+        state.videoCallback = callback;
         if (IsRewardedAvailable(variant, suffix))
         {
             PLSDK.ShowRewarded(variant!.type + suffix);
@@ -95,8 +91,8 @@ public static class AdManager
         }
 
         // This request is answered "not watched" now, so a late success of an earlier show must not pay it.
-        videoCallback = null;
-        videoStartedCallback = null;
+        state.videoCallback = null;
+        state.videoStartedCallback = null;
         callback?.Invoke(false);
         videoStartCallback?.Invoke();
     }
@@ -104,6 +100,7 @@ public static class AdManager
     /// <summary>Calls back once the placement has a video, asking every second while the owner lives.</summary>
     public static void FetchRV(SceneObject owner, AdVariantReference adVariant, Action? callback)
     {
+        var activeRvFetches = S.activeRvFetches;
         foreach (var f in activeRvFetches)
             if (f.owner == owner) return;
 
@@ -149,15 +146,16 @@ public static class AdManager
 
     public static void ShowInterstitial(AdVariantReference variant, Action? callback)
     {
-        interstitialAdCallback = callback;
+        var state = S;
+        state.interstitialAdCallback = callback;
         // The request itself counts, shown or not.
-        interstitialCount++;
+        state.interstitialCount++;
         if (IsInterstitialAvailable(variant))
         {
             EngineLog.Info("Interstitial Show");
             // A fresh delegate per show: the time-out below knows its own show by it.
             Action shown = () => callback?.Invoke();
-            interstitialAdCallback = shown;
+            state.interstitialAdCallback = shown;
             var timeout = RemoteConfigManager.GetParameter(InterstitialEndTimeoutKey, DefaultInterstitialEndTimeout).value;
             if (!(timeout > 0)) timeout = DefaultInterstitialEndTimeout;
             CInvoker.InvokeDelayed(() => EndTimedOut(shown, timeout), timeout);
@@ -165,13 +163,13 @@ public static class AdManager
             return;
         }
 
-        TakeAndCall(ref interstitialAdCallback);
+        TakeAndCall(ref state.interstitialAdCallback);
     }
 
     // An advert that never reports its close or failure must not hold the game: go on as after a close.
     private static void EndTimedOut(Action shown, float timeout)
     {
-        if (!ReferenceEquals(interstitialAdCallback, shown)) return;
+        if (!ReferenceEquals(S.interstitialAdCallback, shown)) return;
         EngineLog.Warning($"The interstitial reported no end within {timeout} s; going on as if it was closed.");
         OnInterstitialClose();
     }
@@ -211,8 +209,10 @@ public static class AdManager
 
     public static void SetupPMEvents()
     {
-        if (eventsBound) return;
-        eventsBound = true;
+        var state = S;
+        if (state.adEventsBound) return;
+        // The ad SDK outlives the world; the world's state unbinds these when it ends.
+        state.adEventsBound = true;
         PLSDK.VideoSuccessEvent += OnVideoSuccess;
         PLSDK.VideoCancelEvent += OnVideoNotWatched;
         PLSDK.VideoFailEvent += OnVideoNotWatched;
@@ -225,22 +225,22 @@ public static class AdManager
     private static void OnVideoSuccess()
     {
         if (resetInterstitialInterval) ResetInterstitialTracking(resetInterstitialQueue);
-        TakeAndCall(ref videoCallback, true);
+        TakeAndCall(ref S.videoCallback, true);
     }
 
-    private static void OnVideoNotWatched() => TakeAndCall(ref videoCallback, false);
+    private static void OnVideoNotWatched() => TakeAndCall(ref S.videoCallback, false);
 
-    private static void OnVideoDisplay() => TakeAndCall(ref videoStartedCallback);
+    private static void OnVideoDisplay() => TakeAndCall(ref S.videoStartedCallback);
 
     private static void OnInterstitialDisplay() { }
 
     private static void OnInterstitialClose()
     {
         ResetInterstitialTracking(true);
-        TakeAndCall(ref interstitialAdCallback);
+        TakeAndCall(ref S.interstitialAdCallback);
     }
 
-    private static void OnInterstitialFail() => TakeAndCall(ref interstitialAdCallback);
+    private static void OnInterstitialFail() => TakeAndCall(ref S.interstitialAdCallback);
 
     // Cleared before the call, so a callback that asks for the next advert keeps its own registration.
     private static void TakeAndCall(ref Action? slot)
@@ -257,29 +257,15 @@ public static class AdManager
         cb?.Invoke(watched);
     }
 
-    /// <summary>Back to the state of a fresh process; for a new run in tests.</summary>
-    internal static void ResetForNewRun()
+    internal static void UnbindAdEvents(GameWorldState state)
     {
-        if (eventsBound)
-        {
-            PLSDK.VideoSuccessEvent -= OnVideoSuccess;
-            PLSDK.VideoCancelEvent -= OnVideoNotWatched;
-            PLSDK.VideoFailEvent -= OnVideoNotWatched;
-            PLSDK.VideoDisplayEvent -= OnVideoDisplay;
-            PLSDK.InterstitialDisplayEvent -= OnInterstitialDisplay;
-            PLSDK.InterstitialCloseEvent -= OnInterstitialClose;
-            PLSDK.InterstitialFailEvent -= OnInterstitialFail;
-            eventsBound = false;
-        }
-        isPlacementShown.Clear();
-        activeRvFetches.Clear();
-        videoCallback = null;
-        videoStartedCallback = null;
-        interstitialAdCallback = null;
-        timeFromLastInterstitial = 0;
-        interstitialCount = 0;
-        resetInterstitialInterval = false;
-        resetInterstitialQueue = false;
-        banerIsActive = false;
+        PLSDK.VideoSuccessEvent -= OnVideoSuccess;
+        PLSDK.VideoCancelEvent -= OnVideoNotWatched;
+        PLSDK.VideoFailEvent -= OnVideoNotWatched;
+        PLSDK.VideoDisplayEvent -= OnVideoDisplay;
+        PLSDK.InterstitialDisplayEvent -= OnInterstitialDisplay;
+        PLSDK.InterstitialCloseEvent -= OnInterstitialClose;
+        PLSDK.InterstitialFailEvent -= OnInterstitialFail;
+        state.adEventsBound = false;
     }
 }

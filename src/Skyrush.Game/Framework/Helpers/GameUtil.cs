@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrush.Engine;
+using Tarn.Core;
 
 namespace Tarn.Core;
 
@@ -7,7 +8,7 @@ namespace Tarn.Core;
 public static class GameUtil
 {
     /// <summary>A stand-in view of the pointer (tests); when none is set the engine's UI event system answers.</summary>
-    public static IUIPointerProbe? uiPointer { get; set; }
+    public static IUIPointerProbe? uiPointer { get => S.uiPointer; set => S.uiPointer = value; }
 
     /// <summary>Destroyed at the end of the frame: the game is always running here.</summary>
     public static void SafeDestroy(SceneObject? o) => SceneObject.Destroy(o);
@@ -115,4 +116,6 @@ public static class GameUtil
         if (!any) throw new InvalidOperationException($"'{o.Name}' has no renderer to measure.");
         return (min, max);
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

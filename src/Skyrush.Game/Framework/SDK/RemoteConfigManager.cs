@@ -1,6 +1,7 @@
 using System.Globalization;
 using Nimbrel.Firebase;
 using Skyrush.Engine;
+using Tarn.Core;
 
 namespace TarnRemoteConfig;
 
@@ -11,11 +12,10 @@ namespace TarnRemoteConfig;
 /// </summary>
 public static class RemoteConfigManager
 {
-    private static bool isFirebaseRemoteConfigReady;
-    private static IFirebaseRemoteConfigService? subscribedTo;
+    private static GameWorldState S => GameWorldState.Current;
 
-    /// <summary>Raised each time the remote-configuration service reports itself initialised; handlers stay.</summary>
-    public static event Action? onRemoteConfigFetched;
+    /// <summary>Raised each time the remote-configuration service reports itself initialised; handlers stay for the world.</summary>
+    public static event Action? onRemoteConfigFetched { add => S.onRemoteConfigFetched += value; remove => S.onRemoteConfigFetched -= value; }
 
     private static IFirebaseRemoteConfigService? Service => SdkServices.Get<IFirebaseRemoteConfigService>();
 
@@ -38,25 +38,29 @@ public static class RemoteConfigManager
             return;
         }
 
-        if (subscribedTo == service) return;
-        RemoveFetchedCallback();
-        subscribedTo = service;
+        var state = S;
+        if (state.remoteConfigSubscribedTo == service) return;
+        RemoveFetchedCallback(state);
+        state.remoteConfigSubscribedTo = service;
         service.FirebaseRemoteConfigInitializedSuccessful += OnRemoteConfigReady;
     }
 
-    public static void RemoveFetchedCallback()
+    public static void RemoveFetchedCallback() => RemoveFetchedCallback(S);
+
+    internal static void RemoveFetchedCallback(GameWorldState state)
     {
-        if (subscribedTo != null) subscribedTo.FirebaseRemoteConfigInitializedSuccessful -= OnRemoteConfigReady;
-        subscribedTo = null;
+        if (state.remoteConfigSubscribedTo != null) state.remoteConfigSubscribedTo.FirebaseRemoteConfigInitializedSuccessful -= OnRemoteConfigReady;
+        state.remoteConfigSubscribedTo = null;
     }
 
     private static void OnRemoteConfigReady()
     {
-        isFirebaseRemoteConfigReady = true;
-        onRemoteConfigFetched?.Invoke();
+        var state = S;
+        state.remoteConfigReady = true;
+        state.onRemoteConfigFetched?.Invoke();
     }
 
-    public static bool IsRemoteConfigReady() => isFirebaseRemoteConfigReady && Service is { IsRemoteConfigInitialized: true };
+    public static bool IsRemoteConfigReady() => S.remoteConfigReady && Service is { IsRemoteConfigInitialized: true };
 
     public static (bool found, string value) GetRemoteParameter(string key)
     {
@@ -91,14 +95,5 @@ public static class RemoteConfigManager
     {
         var (found, text) = GetRemoteParameter(key);
         return (found, bool.TryParse(text, out var v) ? v : defaultValue);
-    }
-
-    /// <summary>Forgets readiness and handlers; for a fresh run in tests.</summary>
-    internal static void ResetForNewRun()
-    {
-        SdkServices.ResetForNewRun();
-        RemoveFetchedCallback();
-        isFirebaseRemoteConfigReady = false;
-        onRemoteConfigFetched = null;
     }
 }

@@ -18,13 +18,13 @@ public sealed class SDKManager : Component
     public const string FirstLoadEvent = "First_Load";
     public const string ReviewModeKey = "REVIEW_MODE";
 
-    public static SDKManager? instance;
+    public static SDKManager? instance { get => S.sdkManager; set => S.sdkManager = value; }
 
     private float nextGameSecond = float.PositiveInfinity;
     private bool waitingForAdsStart;
 
     /// <summary>While set, no advert of any kind is offered, and the game shows its plain face.</summary>
-    public static bool reviewMode { get; internal set; }
+    public static bool reviewMode { get => S.reviewMode; internal set => S.reviewMode = value; }
 
     /// <summary>Seconds of game time played over all runs; never reset.</summary>
     public static int timeInGame
@@ -40,7 +40,9 @@ public sealed class SDKManager : Component
         set => Preferences.SetInt(TimesPlayedKey, value);
     }
 
-    private static bool IsCurrent => Alive(instance) && instance!.World == World.Current;
+    private static bool IsCurrent => Alive(instance);
+
+    private static GameWorldState S => GameWorldState.Current;
 
     protected override void Awake()
     {
@@ -127,12 +129,5 @@ public sealed class SDKManager : Component
     {
         if (waitingForAdsStart) PLSDK.InitializationStartEvent -= OnAdsInitializationStart;
         if (instance == this) instance = null;
-    }
-
-    /// <summary>Forgets the run's review mode; for a fresh run in tests.</summary>
-    internal static void ResetForNewRun()
-    {
-        reviewMode = false;
-        instance = null;
     }
 }

@@ -1,13 +1,11 @@
 using Nimbrel;
+using Tarn.Core;
 
 namespace TarnRemoteConfig;
 
 /// <summary>The game's way to the SDK's services, and to the moment the container has started them.</summary>
 internal static class SdkServices
 {
-    private static readonly List<Action> pending = new();
-    private static bool subscribed;
-
     public static T? Get<T>() where T : class => Core.GetService<T>();
 
     /// <summary>
@@ -17,22 +15,22 @@ internal static class SdkServices
     public static bool WhenStarted(Action action)
     {
         if (Core.IsInitialized) return false;
-        pending.Add(action);
-        if (!subscribed)
+        var state = GameWorldState.Current;
+        state.whenSdkStarted.Add(action);
+        if (!state.sdkStartSubscribed)
         {
-            subscribed = true;
+            // The world's state lets go of this when the world ends.
+            state.sdkStartSubscribed = true;
             Core.InitializationSucceeded += OnStarted;
         }
         return true;
     }
 
-    private static void OnStarted()
+    internal static void OnStarted()
     {
+        var pending = GameWorldState.Current.whenSdkStarted;
         var due = pending.ToArray();
         pending.Clear();
         foreach (var action in due) action();
     }
-
-    /// <summary>Drops the waiting calls; for a fresh run in tests.</summary>
-    internal static void ResetForNewRun() => pending.Clear();
 }

@@ -2,12 +2,9 @@ using Skyrush.Engine;
 
 namespace Tarn.Core;
 
-/// <summary>A data asset kept once among the built-in data under data/ and the type's name.</summary>
+/// <summary>A data asset kept once a world among the built-in data under data/ and the type's name.</summary>
 public abstract class SafeInstancedAsset<T> : DataAsset where T : SafeInstancedAsset<T>
 {
-    protected static T? _instance;
-    private static World? loadedIn;
-
     public static string AssetPathFor => "data/" + typeof(T).Name + ".json";
 
     public static T? instance
@@ -15,20 +12,22 @@ public abstract class SafeInstancedAsset<T> : DataAsset where T : SafeInstancedA
         get
         {
             var world = World.Current;
-            if (_instance != null && loadedIn == world) return _instance;
-            _instance = null;
-            loadedIn = world;
-            if (world == null || !world.Content.Exists(AssetPathFor))
+            var singletons = world?.GetOrAddSystem<GameWorldState>().singletons;
+            if (singletons != null && singletons.TryGetValue(typeof(T), out var held)) return (T)held;
+            if (world == null || singletons == null || !world.Content.Exists(AssetPathFor))
             {
                 EngineLog.Error($"No {typeof(T).Name} asset exists among the built-in data assets (looked for {AssetPathFor}).");
                 return null;
             }
-            return _instance = world.Content.Load<T>(AssetPathFor);
+            var loaded = world.Content.Load<T>(AssetPathFor);
+            singletons[typeof(T)] = loaded;
+            return loaded;
         }
         set
         {
-            _instance = value;
-            loadedIn = World.Current;
+            var singletons = GameWorldState.Current.singletons;
+            if (value == null) singletons.Remove(typeof(T));
+            else singletons[typeof(T)] = value;
         }
     }
 }

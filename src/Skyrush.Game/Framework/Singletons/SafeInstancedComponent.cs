@@ -5,19 +5,26 @@ namespace Tarn.Core;
 /// <summary>A component that registers itself as the one instance of its type when created.</summary>
 public abstract class SafeInstancedComponent<T> : Component where T : SafeInstancedComponent<T>
 {
-    protected static T? _instance;
-
     /// <summary>This type's object; when none registered yet, the first in the scenes, inactive ones included.</summary>
     public static T? instance
     {
         get
         {
-            if (_instance != null && Component.Alive(_instance) && _instance.World == World.Current) return _instance;
-            _instance = World.Current == null ? null : SceneObject.FindObjectOfType<T>(includeInactive: true);
-            return _instance;
+            if (World.Current == null) return null;
+            var singletons = GameWorldState.Current.singletons;
+            if (singletons.TryGetValue(typeof(T), out var held) && Component.Alive((T)held)) return (T)held;
+            var found = SceneObject.FindObjectOfType<T>(includeInactive: true);
+            Hold(singletons, found);
+            return found;
         }
-        set => _instance = value;
+        set => Hold(GameWorldState.Current.singletons, value);
     }
 
-    protected override void Awake() => _instance = (T)this;
+    private static void Hold(Dictionary<Type, object> singletons, T? value)
+    {
+        if (value == null) singletons.Remove(typeof(T));
+        else singletons[typeof(T)] = value;
+    }
+
+    protected override void Awake() => GameWorldState.Current.singletons[typeof(T)] = (T)this;
 }

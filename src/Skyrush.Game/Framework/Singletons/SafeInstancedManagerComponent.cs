@@ -8,18 +8,19 @@ namespace Tarn.Core;
 /// </summary>
 public abstract class SafeInstancedManagerComponent<T> : Component where T : SafeInstancedManagerComponent<T>, new()
 {
-    protected static T? _instance;
-
     public static T instance
     {
         get
         {
-            if (Usable(_instance)) return _instance!;
+            var singletons = GameWorldState.Current.singletons;
+            // A manager from a destroyed object no longer counts.
+            if (singletons.TryGetValue(typeof(T), out var held) && Component.Alive((T)held)) return (T)held;
             var found = SceneObject.FindObjectsOfType<T>();
             if (found.Length == 1)
             {
                 found[0].Owner.Name = typeof(T).Name;
-                return _instance = found[0];
+                singletons[typeof(T)] = found[0];
+                return found[0];
             }
             if (found.Length > 1)
             {
@@ -27,13 +28,16 @@ public abstract class SafeInstancedManagerComponent<T> : Component where T : Saf
                 foreach (var copy in found) SceneObject.Destroy(copy.Owner);
             }
             var obj = new SceneObject(typeof(T).Name);
-            _instance = obj.AddComponent<T>();
+            var made = obj.AddComponent<T>();
             SceneObject.MarkPersistent(obj);
-            return _instance;
+            singletons[typeof(T)] = made;
+            return made;
         }
-        set => _instance = value;
+        set
+        {
+            var singletons = GameWorldState.Current.singletons;
+            if (value == null) singletons.Remove(typeof(T));
+            else singletons[typeof(T)] = value;
+        }
     }
-
-    // A manager from a destroyed object or an earlier world no longer counts.
-    private static bool Usable(T? c) => c != null && Component.Alive(c) && c.World == World.Current;
 }

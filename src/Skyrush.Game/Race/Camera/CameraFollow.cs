@@ -11,7 +11,7 @@ namespace Tarn.Race;
 /// </summary>
 public class CameraFollow : Component
 {
-    public static CameraFollow? instance;
+    public static CameraFollow? instance { get => S.cameraFollow; set => S.cameraFollow = value; }
 
     public Transform? target;
     public Vector3 offset;
@@ -93,4 +93,6 @@ public class CameraFollow : Component
         // After aiming, so the look offset slides the view without turning it.
         me.Position = me.Position - me.Forward * d + l;
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

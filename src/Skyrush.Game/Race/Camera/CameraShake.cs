@@ -15,7 +15,7 @@ public class CameraShake : Component
 {
     public const string RemoteKey = "useScreenshake";
 
-    public static CameraShake? instance;
+    public static CameraShake? instance { get => S.cameraShake; set => S.cameraShake = value; }
 
     [NotData] public bool isHeavy;
     [NotData] public Vector3 screenShake;
@@ -102,4 +102,6 @@ public class CameraShake : Component
         var z = GameRandom.Range(-amount, amount);
         return new Vector3(x, y, z);
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

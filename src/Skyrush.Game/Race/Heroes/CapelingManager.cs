@@ -13,20 +13,20 @@ public partial class CapelingManager : Component
     public const string MaxHeroesKey = "maxHeroesPerLevel";
     public const string ShorterUnlocksKey = "shorterUnlocks";
 
-    public static CapelingManager? instance;
+    public static CapelingManager? instance { get => S.roster; set => S.roster = value; }
 
     /// <summary>Heroes per level; remote "maxHeroesPerLevel".</summary>
-    public static int numberOfHeroes = 5;
+    public static int numberOfHeroes { get => S.numberOfHeroes; set => S.numberOfHeroes = value; }
     /// <summary>Remote "shorterUnlocks".</summary>
-    public static bool useShorterUnlock;
+    public static bool useShorterUnlock { get => S.useShorterUnlock; set => S.useShorterUnlock = value; }
     /// <summary>What the level flow last told the models; it compares and keeps it.</summary>
-    public static bool lastAlternateModels;
+    public static bool lastAlternateModels { get => S.lastAlternateModels; set => S.lastAlternateModels = value; }
 
     /// <summary>
     /// The upgrade effect of a hero type, or none; the upgrades register their lookup here so
     /// the roster does not reach into the screens.
     /// </summary>
-    public static Func<HeroType, float?> upgradeAffect = NoUpgrade;
+    public static Func<HeroType, float?> upgradeAffect { get => S.upgradeAffect; set => S.upgradeAffect = value; }
 
     public List<Hero> heroes = new();
     public List<HeroType> unlockOrder = new();
@@ -218,5 +218,7 @@ public partial class CapelingManager : Component
         _ => blue,
     };
 
-    private static float? NoUpgrade(HeroType _) => null;
+    internal static float? NoUpgrade(HeroType _) => null;
+
+    private static GameWorldState S => GameWorldState.Current;
 }

@@ -14,7 +14,7 @@ public class AICharacter : BaseCharacter
     public const string ChangeLog = "AI changing to ";
 
     /// <summary>Every live rival, in creation order.</summary>
-    public static readonly List<AICharacter> objects = new();
+    public static List<AICharacter> objects => S.aiCharacters;
 
     [NotData] public bool selectingNewHero;
 
@@ -86,4 +86,6 @@ public class AICharacter : BaseCharacter
         if (heroes == null || heroes.Count == 0) return;
         ChangeHero(heroes[0].type, true, false, false);
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

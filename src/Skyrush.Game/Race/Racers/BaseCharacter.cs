@@ -18,7 +18,7 @@ public partial class BaseCharacter : Component, IRacer
     public const float ScaleInTime = 0.25f;
 
     /// <summary>Remote "speed_Modifier"; 0 means x1.</summary>
-    public static int remoteSpeedModifier;
+    public static int remoteSpeedModifier { get => S.remoteSpeedModifier; set => S.remoteSpeedModifier = value; }
 
     public float gravity = -9.8f;
     public bool isAI { get; set; }
@@ -403,4 +403,6 @@ public partial class BaseCharacter : Component, IRacer
             if (Alive(this)) Transform.Rotation = Quaternion.Slerp(from, goal, MathX.Clamp01(p));
         }, null);
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

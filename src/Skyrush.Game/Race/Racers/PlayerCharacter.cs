@@ -1,4 +1,5 @@
 using Skyrush.Engine;
+using Tarn.Core;
 using static Tarn.Race.CapelingManager;
 
 namespace Tarn.Race;
@@ -10,10 +11,10 @@ namespace Tarn.Race;
 public class PlayerCharacter : BaseCharacter
 {
     /// <summary>The player's current racer.</summary>
-    public static PlayerCharacter? instance;
+    public static PlayerCharacter? instance { get => S.playerCharacter; set => S.playerCharacter = value; }
 
     /// <summary>The jackpot charge, 0..1.</summary>
-    public static float chargeDt;
+    public static float chargeDt { get => S.chargeDt; set => S.chargeDt = value; }
 
     protected override void Awake()
     {
@@ -35,4 +36,6 @@ public class PlayerCharacter : BaseCharacter
     public override void OnReachObstacle(SceneObject obstacle, SuperPower powerToOvercome) => base.OnReachObstacle(obstacle, powerToOvercome);
 
     public override void OnLeaveObstacle(SceneObject obstacle, SuperPower powerToOvercome) => base.OnLeaveObstacle(obstacle, powerToOvercome);
+
+    private static GameWorldState S => GameWorldState.Current;
 }

@@ -1,15 +1,16 @@
 using Skyrush.Engine;
+using Tarn.Core;
 
 namespace Tarn.Race;
 
 /// <summary>The live racers: the player's current one and the rivals. Racers add and remove themselves.</summary>
 public static class Racers
 {
-    private static readonly List<IRacer> rivals = new();
+    private static GameWorldState S => GameWorldState.Current;
 
-    public static IRacer? player { get; private set; }
+    public static IRacer? player { get => S.racerPlayer; private set => S.racerPlayer = value; }
 
-    public static IReadOnlyList<IRacer> Rivals => rivals;
+    public static IReadOnlyList<IRacer> Rivals => S.racerRivals;
 
     /// <summary>The player's current hero, or none while no player racer has one.</summary>
     public static CapelingManager.Hero? PlayerHero => player?.currentHero;
@@ -18,6 +19,7 @@ public static class Racers
     {
         if (racer.isAI)
         {
+            var rivals = S.racerRivals;
             if (!rivals.Contains(racer)) rivals.Add(racer);
         }
         else player = racer;
@@ -25,7 +27,7 @@ public static class Racers
 
     public static void Remove(IRacer racer)
     {
-        rivals.Remove(racer);
+        S.racerRivals.Remove(racer);
         if (ReferenceEquals(player, racer)) player = null;
     }
 
@@ -34,12 +36,5 @@ public static class Racers
     {
         var body = other.AttachedBody;
         return body?.Owner.GetComponentInParent<IRacer>() ?? other.Owner.GetComponentInParent<IRacer>();
-    }
-
-    /// <summary>Forgets everyone; for a fresh run in tests.</summary>
-    internal static void Clear()
-    {
-        rivals.Clear();
-        player = null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrush.Engine;
+using Tarn.Core;
 
 namespace Tarn.Race;
 
@@ -10,8 +11,6 @@ namespace Tarn.Race;
 /// </summary>
 public class StaticBatch : Component
 {
-    private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
-
     /// <summary>Names the geometry; copies of one piece give the same key. Empty builds afresh each time.</summary>
     public string batchKey = "";
 
@@ -33,13 +32,13 @@ public class StaticBatch : Component
             var (material, members) = groups[gi];
             if (members.Count < 2) continue;
             var key = batchKey.Length == 0 ? null : batchKey + "#" + gi + "#" + members.Count;
-            if (key == null || !Cache.TryGetValue(key, out var mesh))
+            if (key == null || !S.batchedMeshes.TryGetValue(key, out var mesh))
             {
                 var b = new MeshBuilder();
                 foreach (var r in members) b.AddMesh(r.Mesh!, r.Transform.LocalToWorld * toLocal);
                 mesh = b.ToMesh();
                 mesh.Name = Owner.Name + " batch " + gi;
-                if (key != null) Cache[key] = mesh;
+                if (key != null) S.batchedMeshes[key] = mesh;
             }
             foreach (var r in members) r.Enabled = false;
             var holder = new SceneObject(mesh.Name, Transform);
@@ -51,4 +50,6 @@ public class StaticBatch : Component
             merged.SharedMaterial = material;
         }
     }
+
+    private static GameWorldState S => GameWorldState.Current;
 }

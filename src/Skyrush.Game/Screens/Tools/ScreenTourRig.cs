@@ -55,6 +55,13 @@ public sealed class ScreenTourRig : Component
                 if (b.Owner.Name == "Accept All" && b.Owner.ActiveInHierarchy) { Click(b); return; }
             return;
         }
+        // An advert over the game is closed as a player would, once it can be.
+        var advert = Skyrush.Platform.Ads.MediationPlatform.Current.Overlay;
+        if (advert != null)
+        {
+            if (advert.IsClosable) advert.Close();
+            return;
+        }
         var menu = UIMainScreen.instance;
         if (menu == null) return;
         if (PlayRewards()) return;

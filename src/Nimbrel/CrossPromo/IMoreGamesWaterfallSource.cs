@@ -1,0 +1,6 @@
+namespace Nimbrel.CrossPromo;
+
+public interface IMoreGamesWaterfallSource
+{
+    void AttachMoreGamesController(IMoreGamesController controller);
+}

@@ -1,0 +1,22 @@
+namespace Skyrush.Testing;
+
+/// <summary>A fresh folder under the system's temporary folder, removed again on dispose.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder(string prefix = "skyrush-test-")
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string Combine(params string[] parts) => System.IO.Path.Combine([Path, .. parts]);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
