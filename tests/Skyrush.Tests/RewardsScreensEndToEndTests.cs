@@ -5,6 +5,7 @@ using Satchel;
 using Skyrush.Backends;
 using Skyrush.Engine;
 using Skyrush.Engine.UI;
+using Skyrush.Testing;
 using Tarn.Core;
 
 namespace Skyrush.Tests;
@@ -17,6 +18,7 @@ namespace Skyrush.Tests;
 public sealed class RewardsScreensEndToEndTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "skyrush-rewards-ui-" + Guid.NewGuid().ToString("N"));
+    private readonly GameHarness game;
     private readonly HeadlessHost host;
     private readonly BackendServer? server;
     private readonly ConcurrentQueue<string> phrases = new();
@@ -26,20 +28,19 @@ public sealed class RewardsScreensEndToEndTests : IDisposable
         Directory.CreateDirectory(dir);
         Screen.Width = 1080;
         Screen.Height = 1920;
-        var engine = new EngineOptions { UserDataDir = dir };
-        foreach (var asm in GameAssemblies.All) engine.ComponentAssemblies.Add(asm);
-        host = new HeadlessHost(engine);
+        // A fresh start of the program: the privacy question not yet answered.
+        game = new GameHarness(userDir: dir);
+        host = game.Host;
         server = RewardsStandIn.StartIfNeeded(host.World);
         Assert.NotNull(server);
         // The picture's phrase, as a player reads it off the screen.
         server!.Rewards.CaptchaIssued += (_, phrase) => phrases.Enqueue(phrase);
-        host.World.Scenes.LoadScene("Main");
-        Nimbrel.Core.OnProgramLoaded();
+        game.BootMainScene();
     }
 
     public void Dispose()
     {
-        host.Dispose();
+        game.Dispose();
         RewardsStandIn.Stop(server);
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Satchel;
 using Skyrush.Engine;
 using Skyrush.Engine.UI;
-using Skyrush.Game.Tests.Framework;
+using Skyrush.Testing;
 using static Skyrush.Game.Tests.Rewards.Screens.UiParts;
 
 namespace Skyrush.Game.Tests.Rewards.Screens;
@@ -10,7 +10,7 @@ namespace Skyrush.Game.Tests.Rewards.Screens;
 public sealed class WheelTests : IDisposable
 {
     private static readonly double[] Values = [1, 2, 5, 10, 20, 50, 100, 250];
-    private readonly FrameworkHost fw = new();
+    private readonly GameHarness fw = new();
 
     public void Dispose() => fw.Dispose();
 
