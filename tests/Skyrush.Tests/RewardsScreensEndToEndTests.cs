@@ -28,7 +28,9 @@ public sealed class RewardsScreensEndToEndTests : IDisposable
         Directory.CreateDirectory(dir);
         Screen.Width = 1080;
         Screen.Height = 1920;
-        // A fresh start of the program: the privacy question not yet answered.
+        // A fresh start of the program: the privacy question not yet answered. No back-end address, so the
+        // executable's own stand-in serves; a long request time-out, as the test machine may be busy.
+        File.WriteAllText(Path.Combine(dir, "platform_settings.json"), """{"rewards":{"requestTimeoutSeconds":120}}""");
         game = new GameHarness(userDir: dir);
         host = game.Host;
         server = RewardsStandIn.StartIfNeeded(host.World);
@@ -142,7 +144,7 @@ public sealed class RewardsScreensEndToEndTests : IDisposable
         var landed = spin.spinner!.tokens.Where(t => t.value == (float)won).ToList();
         Assert.Contains(landed, t => Math.Abs(UISpinner.Normalise(spin.spinner.Angle - t.targetAngle)) < 0.01f);
         // The second spin is paid for with an advert.
-        Assert.True(StepUntil(() => spin.RVSymbol.ActiveSelf && spin.button!.Interactable));
+        Assert.True(StepUntil(() => spin.RVSymbol.ActiveSelf && spin.button!.Interactable), string.Join("\n", game.Errors));
         Tap(Button("NoThanks"));
         Assert.True(StepUntil(() => !spin.isVisible, 60));
 

@@ -136,9 +136,11 @@ public sealed class ScreenTourRig : Component
                 if (Clock.UnscaledTime - rewardsSince > 1.2f) Hold();
                 return true;
             }
-            foreach (var card in streak.streaks)
-                if (card.isToday && card.claimButton is { Interactable: true }) { Click(card.claimButton); return true; }
-            streak.Hide();
+            // The cash-out tour needs the day's sats; the others close it, which needs no answer from the back-end.
+            if (holdAt == Moment.CashOut)
+                foreach (var card in streak.streaks)
+                    if (card.isToday && card.claimButton is { Interactable: true }) { Click(card.claimButton); return true; }
+            if (holdAt != Moment.CashOut) streak.HideInstant();
             return true;
         }
         if (holdAt is not (Moment.Wheel or Moment.CashOut) || GameEvents.gameState != GameEvents.GameState.MENU) return false;
