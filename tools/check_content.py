@@ -20,6 +20,7 @@ GENERATORS = [
     "tools/screens/generate_screens.py",
     "tools/screen_animations.py",
     "tools/track/generate_track.py",
+    "tools/herobase/generate_herobase.py",
     "tools/crosspromo/generate_crosspromo.py",
 ]
 

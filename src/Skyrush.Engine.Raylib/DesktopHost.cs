@@ -51,6 +51,7 @@ public sealed class DesktopHost : IDisposable
         Renderer = new RaylibRenderer();
         Renderer.Passes.Add(new RaylibEffectsPass());
         World.Renderer = Renderer;
+        World.Rendering.Offscreen = Renderer.Offscreen;
         input = new RaylibInput();
         World.InputSource = input;
         RaylibUi.Install(World, Renderer);

@@ -18,6 +18,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private bool loaded;
 
     public RaylibResources Resources { get; } = new();
+    public RaylibOffscreen Offscreen { get; }
+
+    public RaylibRenderer() => Offscreen = new RaylibOffscreen(Resources);
     public List<IRaylibDrawPass> Passes { get; } = new();
 
     /// <summary>Saved after the next drawn frame, then cleared.</summary>
@@ -243,6 +246,17 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private unsafe void DrawRenderer(MeshRenderer r)
     {
         var m = r.SharedMaterial;
+        if (m?.Shader != null)
+        {
+            var own = Offscreen.Bind(m.Shader, m);
+            var at = RaylibConvert.ToRaylib(r.Transform.LocalToWorld);
+            foreach (var part in Resources.GetMesh(r.Mesh!))
+            {
+                RL.DrawMesh(part, own, at);
+                DrawCallsLastFrame++;
+            }
+            return;
+        }
         var color = m?.Color ?? Skyrush.Engine.Color.White;
         float unlit = m?.Unlit == true ? 1f : 0f;
         var emission = m != null ? RaylibConvert.Rgb(m.Emission) : Vector3.Zero;
@@ -266,6 +280,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        Offscreen.Dispose();
         Resources.Dispose();
         if (loaded) RL.UnloadShader(shader);
     }

@@ -57,7 +57,7 @@ public sealed class RaylibResources : IDisposable
         {
             if (e.Target != null) RL.UnloadRenderTexture(e.Target.Value);
             e.Target = RL.LoadRenderTexture(rt.Width, rt.Height);
-            RL.SetTextureFilter(e.Target.Value.Texture, TextureFilter.Bilinear);
+            RL.SetTextureFilter(e.Target.Value.Texture, rt.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         }
         return e.Target.Value;
     }

@@ -139,10 +139,37 @@ public sealed class RaylibUiPass : IRaylibDrawPass, IDisposable
         RL.DrawRectangleRounded(r, roundness, segments, color);
     }
 
+    /// <summary>A plain or sprite quad with one colour a corner (vertex effects); corners bottom-left, top-left, top-right, bottom-right.</summary>
+    private static void GradientQuad(UIImage img, Rectangle d, float alpha, ReadOnlySpan<Engine.Color> corners, RaylibResources res)
+    {
+        uint texId = img.Sprite != null ? res.GetTexture(img.Sprite).Id : Rlgl.GetTextureIdDefault();
+        var bl = ToColor(corners[0] * img.DrawColor, alpha);
+        var tl = ToColor(corners[1] * img.DrawColor, alpha);
+        var tr = ToColor(corners[2] * img.DrawColor, alpha);
+        var br = ToColor(corners[3] * img.DrawColor, alpha);
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Quads);
+        Vertex(tl, 0, 0, d.X, d.Y);
+        Vertex(bl, 0, 1, d.X, d.Y + d.Height);
+        Vertex(br, 1, 1, d.X + d.Width, d.Y + d.Height);
+        Vertex(tr, 1, 0, d.X + d.Width, d.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(RColor c, float u, float v, float x, float y)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+
     private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, r.Width - 2 * by, r.Height - 2 * by);
 
     private static void DrawImage(UIImage img, Rectangle dest, float scale, float alpha, RaylibResources res)
     {
+        Span<Engine.Color> corners = stackalloc Engine.Color[4];
+        if (img.GetCornerColors(corners)) { GradientQuad(img, dest, alpha, corners, res); return; }
         var color = ToColor(img.DrawColor, alpha);
         float radius = img.CornerRadius * scale;
         if (img.ShadowOffset != Vector2.Zero && img.Sprite == null)

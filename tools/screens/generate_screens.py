@@ -164,7 +164,7 @@ main_children = [
     node("LeftSlot", rt((0, 0.5), (0.5, 0.5), (130, 80), (190, 190)), [], [
         node("BaseButton", stretch(), [{"type": "Animator", "controller": "screens/animation/ButtonWiggle.json"}], [
             node("Wiggle", stretch(), [image(ORANGE, 46, shadow=(14, ORANGE_D), outline=(5, WHITE)),
-                                       button_comp([call("MainScreen", "OnClickEnterBase")])],
+                                       button_comp([call("MainScreen", "OnClickEnterBase"), call("MainScreen", "HideInstant")])],
                  [node("Roof", rt((0.5, 0.5), (0.5, 0.5), (0, 22), (96, 20)), [image(WHITE, 10)]),
                   node("House", rt((0.5, 0.5), (0.5, 0.5), (0, -8), (76, 52)), [image(WHITE, 10)]),
                   label("Label", "BASE", 40, rt((0.5, 0), (0.5, 0.5), (0, 26), (180, 50))),

@@ -15,6 +15,8 @@ public sealed class Material : Asset
     public Color Emission { get; set; } = Color.Black;
     /// <summary>How many times the main texture repeats across the mesh.</summary>
     public Vector2 Tiling { get; set; } = Vector2.One;
+    /// <summary>A program of its own instead of the standard lit surface.</summary>
+    public ShaderProgram? Shader { get; set; }
 
     public Dictionary<string, Color> Colors { get; set; } = new();
     public Dictionary<string, float> Floats { get; set; } = new();
@@ -33,6 +35,7 @@ public sealed class Material : Asset
         Transparent = Transparent,
         Emission = Emission,
         Tiling = Tiling,
+        Shader = Shader,
         Colors = new(Colors),
         Floats = new(Floats),
         Vectors = new(Vectors),

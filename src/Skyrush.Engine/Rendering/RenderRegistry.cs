@@ -18,6 +18,9 @@ public sealed class RenderRegistry
     public float FogStart { get; set; } = 60f;
     public float FogEnd { get; set; } = 220f;
 
+    /// <summary>Off-screen drawing and read-back; the software form until a GPU backend takes over.</summary>
+    public IOffscreenBackend Offscreen { get; set; } = new SoftwareOffscreen();
+
     internal void Add(MeshRenderer r) => renderers.Add(r);
     internal void Remove(MeshRenderer r) => renderers.Remove(r);
 

@@ -95,6 +95,34 @@ public sealed class GameWorldState : EngineSystem
     public float lastLimitedHaptic;
     public IUIPointerProbe? uiPointer;
 
+    // ---- casual kit ----
+    public readonly List<SimpleTransformReset> transformResets = new();
+    public Action<System.Numerics.Vector2>? onJoystickDown = Nothing;
+    public Action<System.Numerics.Vector2>? onJoystickUp = Nothing;
+    public Action<System.Numerics.Vector2>? onJoystickMoved = Nothing;
+    /// <summary>Objects handed back to the pool, hidden until asked for again.</summary>
+    public readonly List<SceneObject> pooledObjects = new();
+
+    // ---- texture painter and power bar ----
+    public Camera? viewCamera;
+    public TexturePainterCamera? painterCamera;
+    public RenderTexture? brushRenderTexture;
+    public readonly List<PaintableObject> paintableObjects = new();
+    public System.Numerics.Vector2 cursorPosition;
+    public float sizeAsScreenWidthPercent;
+    public RectTransform? painterCursor;
+    public UIPowerBarCircle? powerBar;
+
+    // ---- minigames ----
+    public MiniGameGlobal? miniGameGlobal;
+    public MiniGameManager? miniGameManager;
+    public MiniGame? currentMiniGame;
+    public MiniGameGlobal.MetaData? currentMiniGameMetaData;
+    public Action? onGameBegin = Nothing;
+    public Action<MiniGame.EventContext>? onGameProgress = Nothing;
+    public Action<MiniGame.EventContext>? onGameComplete = Nothing;
+    public Action<MiniGame.EventContext>? onGameFail = Nothing;
+
     // ---- SDK layer ----
     public SDKManager? sdkManager;
     public bool reviewMode;
@@ -130,6 +158,10 @@ public sealed class GameWorldState : EngineSystem
     public UIText? feedbackText;
     public Animator? feedbackAnim;
     public readonly List<UIActionButton> actionButtons = new();
+
+    // ---- hero base ----
+    public Tarn.HeroBase.HeroBaseController? heroBaseController;
+    public Tarn.HeroBase.UIScreenHeroBase? heroBaseScreen;
 
     /// <summary>
     /// The SDK lives for the process; what this run hooked into it goes with the world, so a later

@@ -91,6 +91,25 @@ public sealed class QuollConnectorTests
     }
 
     [Fact]
+    public async Task A_queue_request_cut_short_by_the_service_shutting_down_is_no_error()
+    {
+        using var fixture = new QueueServerFixture(start: false);
+        using var log = new LogCapture();
+        // The server holds the request until it stops, as a slow network does while the game quits.
+        fixture.Server.Map("api/queue", async (_, stopping) => await Task.Delay(Timeout.Infinite, stopping).ContinueWith(_ => { }, TaskScheduler.Default));
+        fixture.Start();
+        Assert.True(fixture.Pump(() => fixture.Server.Hits("api/queue") == 1));
+
+        var query = fixture.Service.WaterfallsSource as QuollWaterfallSource;
+        Assert.NotNull(query);
+        fixture.Service.WaterfallsSource!.Deinitialize();
+        await query!.Query!.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.DoesNotContain(log.Errors, e => e.StartsWith("[quoll] Exception during communication with server.", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Message == "[quoll] Queue request stopped: the service was shut down.");
+    }
+
+    [Fact]
     public void A_bad_request_is_not_retried_and_its_log_line_hides_the_advertising_identifier()
     {
         using var fixture = new QueueServerFixture(start: false);

@@ -17,9 +17,9 @@ internal sealed class LevelHost : IDisposable
     private readonly SceneObject templates;
 
     /// <summary>Without <paramref name="remote"/> no SDK runs and remote parameters keep their defaults.</summary>
-    public LevelHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true)
+    public LevelHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true, string? userDir = null)
     {
-        if (remote != null) Sdk = new AdHost(remote, startServices);
+        if (remote != null) Sdk = new AdHost(remote, startServices, userDir: userDir);
         else Fw = new GameHarness();
         templates = new SceneObject("Templates");
         templates.SetActive(false);

@@ -15,11 +15,11 @@ namespace Skyrush.Game.Tests.Screens;
 /// </summary>
 internal sealed class ScreensHost : IDisposable
 {
-    public ScreensHost(IReadOnlyDictionary<string, string>? remote = null, Action<ScreensHost>? beforeScene = null)
+    public ScreensHost(IReadOnlyDictionary<string, string>? remote = null, Action<ScreensHost>? beforeScene = null, string? userDir = null)
     {
         Screen.Width = 1080;
         Screen.Height = 1920;
-        Level = new LevelHost(remote ?? new Dictionary<string, string>());
+        Level = new LevelHost(remote ?? new Dictionary<string, string>(), userDir: userDir);
         Sdk.WaitForRemoteValues();
         beforeScene?.Invoke(this);
         SceneManager.Current.LoadScene("Main");

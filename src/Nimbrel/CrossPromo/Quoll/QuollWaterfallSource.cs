@@ -282,6 +282,13 @@ public class QuollWaterfallSource : IWaterfallsSource, IDisposable
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or ObjectDisposedException)
             {
+                // A service shut down mid-request (the game quitting) cut it short: that is no server fault.
+                if (!ReferenceEquals(client, http))
+                {
+                    Log.Info("[quoll] Queue request stopped: the service was shut down.");
+                    return;
+                }
+
                 Log.ErrorFormat("[quoll] Exception during communication with server.\n{0}", e.Message);
                 return;
             }

@@ -19,4 +19,26 @@ public abstract class UIGraphic : Component
     public Color DrawColor => Color * Tint;
 
     protected internal override void Awake() => _ = RectTransform;
+
+    /// <summary>
+    /// The corner colours after the vertex effects on this object (bottom-left, top-left, top-right,
+    /// bottom-right), each multiplying <see cref="DrawColor"/>; false when no effect is enabled.
+    /// </summary>
+    public bool GetCornerColors(Span<Color> colors)
+    {
+        bool any = false;
+        var rect = RectTransform.Rect;
+        Span<System.Numerics.Vector2> corners =
+        [
+            new(rect.X, rect.Y), new(rect.X, rect.YMax), new(rect.XMax, rect.YMax), new(rect.XMax, rect.Y),
+        ];
+        for (int i = 0; i < Owner.ComponentCount; i++)
+        {
+            if (Owner.GetComponentAt(i) is not UIVertexEffect { IsActiveAndEnabled: true } effect) continue;
+            if (!any) colors[..4].Fill(Color.White);
+            any = true;
+            effect.ModifyColors(rect, corners, colors);
+        }
+        return any;
+    }
 }

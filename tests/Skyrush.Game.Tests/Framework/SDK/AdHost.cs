@@ -15,9 +15,10 @@ namespace Skyrush.Game.Tests.Framework;
 /// </summary>
 internal sealed class AdHost : IDisposable
 {
-    public AdHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true, bool consent = true, bool scriptedAds = true)
+    /// <param name="userDir">A user folder to start in (a later start of the same player); a fresh one when null.</param>
+    public AdHost(IReadOnlyDictionary<string, string>? remote = null, bool startServices = true, bool consent = true, bool scriptedAds = true, string? userDir = null)
     {
-        Game = new GameHarness(consent: consent ? true : null, remote: remote);
+        Game = new GameHarness(userDir: userDir, consent: consent ? true : null, remote: remote);
         // Without scripted mechanisms the SDK's own run over the desktop ad network.
         if (scriptedAds) PLSDK.SetAdsBackend(Ads);
         if (startServices) StartServices();

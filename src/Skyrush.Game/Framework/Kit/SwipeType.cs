@@ -1,0 +1,3 @@
+namespace Tarn.Core;
+
+public enum SwipeType { VERTICAL = 0, HORIZONTAL = 1 }
