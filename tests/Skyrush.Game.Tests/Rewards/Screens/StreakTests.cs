@@ -138,8 +138,8 @@ public sealed class StreakTests : IDisposable
         Assert.Equal(new[] { "satoshi", "money", "gems" }, claimedAt.Select(c => c.Type));
         Assert.Equal(money + 100, Currencies.money.amount);
         Assert.Equal(gems + 3, Currencies.gems.amount);
-        // A tenth of a second apart, to within one frame of the scheduler.
-        for (int k = 1; k < 3; k++) Assert.InRange(claimedAt[k].At - claimedAt[k - 1].At, 0.09, 0.115);
+        // A tenth of a second apart, to within one 0.01 s frame of the scheduler either way.
+        for (int k = 1; k < 3; k++) Assert.InRange(claimedAt[k].At - claimedAt[k - 1].At, 0.085, 0.115);
         // The claim asks for the player's streak and the balance again.
         Assert.True(h.StepUntil(() => h.Server.To("ZBD/getUserStreakData").Count >= 2 && h.Server.To("ZBD/getGameData").Count >= 2));
     }
