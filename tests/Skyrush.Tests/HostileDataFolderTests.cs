@@ -6,10 +6,14 @@ namespace Skyrush.Tests;
 /// <summary>The real executable started on a data folder full of files that are damaged, mistyped or planted.</summary>
 public sealed class HostileDataFolderTests : IDisposable
 {
-    // The player: accepts the consent asked again, starts the level, tries each hero in turn at the obstacles
+    // The player: accepts the consent asked again, starts the sats rewards' introduction once it unlocks,
+    // closes the daily streak that opens by itself, starts the level, tries each hero in turn at the obstacles
     // until the level has a result, goes on, and starts the next level from the menu.
     private const string Player = """
         tap Consent Dialog/Panel/First Layer/Accept All
+        wait 330
+        tap BTCIntro/Panel/Start
+        tap StreakScreen/Panel/Box/Close
         wait 60
         tap StartArea
         keys 20 Alpha1 Alpha2 Alpha3 until FailScreen/Panel/Continue|CompleteScreen/Panel/Collect

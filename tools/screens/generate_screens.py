@@ -11,6 +11,7 @@ import types
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import bonus_offer  # noqa: E402
+import rewards  # noqa: E402
 import shop  # noqa: E402
 
 OUT = "content/screens"
@@ -140,6 +141,7 @@ def keys(part, ks):
 
 
 shop_screen, shop_manager, shop_stage, upgrade_manager, upgrade_cards, upgrade_buy = shop.build(types.SimpleNamespace(**globals()))
+rewards_menu, rewards_screens, rewards_animations = rewards.build(types.SimpleNamespace(**globals()))
 
 
 # ---- menu ----
@@ -205,7 +207,7 @@ main_children = [
                [node("Bubble", stretch(), [image(WHITE, 40, outline=(6, PINK), raycastTarget=False)],
                      [label("Swipe", "SWIPE >", 44, color=PINK, outline=None, shadow=False)])], id="SwipeHint")],
          id="additionalUi", active=False),
-]
+] + rewards_menu
 
 main_screen = screen("MainScreen", {
     "type": "UIMainScreen", "panel": {"ref": "mainPanel"}, "startHidden": True,
@@ -457,7 +459,7 @@ root = {
     "$note": "Every screen of the main scene on one canvas, with the 3D stages of the hero previews. " + NOTE,
     "root": node("Screens", None, [], [
         node("Canvas", None, [{"type": "Canvas", "referenceWidth": 1080, "referenceHeight": 1920, "matchWidthOrHeight": 0.5, "sortOrder": 10}],
-             [hud_screen, onboarding, main_screen, shop_screen, complete_screen, fail_screen, unlock_screen, offer_screen, settings_screen, rating_screen, popup_screen]),
+             [hud_screen, onboarding, main_screen, shop_screen, complete_screen, fail_screen, unlock_screen, offer_screen, settings_screen, rating_screen, popup_screen] + rewards_screens),
         node("BackKey", None, [{"type": "UIBackKey"}]),
         shop_manager,
         upgrade_manager,
@@ -567,3 +569,5 @@ write("animation/SwipeHint.json", swipe_hint)
 write("animation/UpgradeBuy.json", upgrade_buy)
 for name, data in offer_animations.items():
     write(name, data)
+for path, data in rewards_animations.items():
+    write(path, data)

@@ -13,7 +13,7 @@ namespace Tarn.Screens.Tools;
 /// </summary>
 public sealed class ScreenTourRig : Component
 {
-    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop, BonusOffer, SmashRun, Onboarding, Rating }
+    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop, BonusOffer, SmashRun, Onboarding, Rating, Wheel, CashOut, Streak }
 
     public Moment holdAt = Moment.Menu;
     /// <summary>A hero one play short of its unlock, so the first win brings the new-hero screen.</summary>
@@ -27,10 +27,16 @@ public sealed class ScreenTourRig : Component
     /// <summary>Results since the last bonus offer at the start (-1 leaves what is saved).</summary>
     public int startLevelsSinceBonus = -1;
 
+    /// <summary>The gamer tag the cash-out tour types.</summary>
+    public string gamerTag = "skyrush-player";
+
     private ObstaclePower[] marks = [];
     private float menuSince = -1f;
     private float completeSince = -1f;
     private bool holding;
+    private float rewardsSince = -1f;
+    private int rewardsStep;
+    private float spinStartedAt;
 
     protected override void Awake()
     {
@@ -73,6 +79,7 @@ public sealed class ScreenTourRig : Component
             else offer.Dismiss();
             return;
         }
+        if (PlayRewards()) return;
         switch (GameEvents.gameState)
         {
             case GameEvents.GameState.BONUS when menu.isVisible && BonusLevelCharacter.instance != null:
@@ -149,6 +156,91 @@ public sealed class ScreenTourRig : Component
                 }
                 break;
         }
+    }
+
+    /// <summary>
+    /// The rewards screens in front of the menu, answered as a player would: the introduction's start once
+    /// it unlocks, the streak's claim; then the wheel and the cash-out tours. True while they hold the turn.
+    /// </summary>
+    private bool PlayRewards()
+    {
+        var intro = Satchel.ScreenBTCFTUE.Instance;
+        if (intro is { isVisible: true })
+        {
+            if (intro.startBTN is { Interactable: true }) Click(intro.startBTN);
+            return true;
+        }
+        var streak = Satchel.UIDailyStreakScreen.instance;
+        if (streak is { isVisible: true })
+        {
+            if (holdAt == Moment.Streak)
+            {
+                // Held once its cards have settled.
+                if (rewardsSince < 0f) rewardsSince = Clock.UnscaledTime;
+                if (Clock.UnscaledTime - rewardsSince > 1.2f) Hold();
+                return true;
+            }
+            // The cash-out tour needs the day's sats; the others close it, which needs no answer from the back-end.
+            if (holdAt == Moment.CashOut)
+                foreach (var card in streak.streaks)
+                    if (card.isToday && card.claimButton is { Interactable: true }) { Click(card.claimButton); return true; }
+            if (holdAt != Moment.CashOut) streak.HideInstant();
+            return true;
+        }
+        if (holdAt is not (Moment.Wheel or Moment.CashOut) || GameEvents.gameState != GameEvents.GameState.MENU) return false;
+        if (UIMainScreen.instance is not { isVisible: true }) return true;
+        if (rewardsSince < 0f) rewardsSince = Clock.UnscaledTime;
+        var waited = Clock.UnscaledTime - rewardsSince;
+        if (holdAt == Moment.Wheel) return PlayWheel(waited);
+        return PlayCashOut(waited);
+    }
+
+    private bool PlayWheel(float waited)
+    {
+        var spin = SceneObject.FindObjectOfType<Satchel.UIDailySpin>(includeInactive: true);
+        if (spin == null || waited < 1.5f) return true;
+        switch (rewardsStep)
+        {
+            case 0:
+                Click(FindButton("WheelButton"));
+                rewardsStep = 1;
+                break;
+            case 1:
+                // The wheel takes its values a second after the spin data arrives.
+                if (spin.button is { Interactable: true } && spin.spinner is { IsSetup: true }) { Click(spin.button); rewardsStep = 2; spinStartedAt = Clock.Time; }
+                break;
+            case 2:
+                // Mid-spin, by game time: the first frames of a software display can be long.
+                if (spin.spinner is { isSpinning: true } && Clock.Time - spinStartedAt > 0.9f) Hold();
+                break;
+        }
+        return true;
+    }
+
+    private bool PlayCashOut(float waited)
+    {
+        var balance = SceneObject.FindObjectOfType<Satchel.UiSatsBalance>();
+        var zbd = Satchel.UIZBDScreen.instance;
+        var captcha = Satchel.UICaptchaScreen.instance;
+        if (balance == null || zbd == null || captcha == null) return true;
+        switch (rewardsStep)
+        {
+            case 0:
+                if (balance.bigButton is { Interactable: true } && waited > 1f) { Click(balance.bigButton); rewardsStep = 1; rewardsSince = Clock.UnscaledTime; }
+                break;
+            case 1:
+                if (waited < 0.8f || zbd.gamertagInput == null) break;
+                // Typed as a player would type it; the field's change refreshes the screen.
+                zbd.gamertagInput.Text = gamerTag;
+                Click(FindButton("SendToTag"));
+                rewardsStep = 2;
+                rewardsSince = Clock.UnscaledTime;
+                break;
+            case 2:
+                if (captcha.captcha is { Texture: not null } && waited > 1f) Hold();
+                break;
+        }
+        return true;
     }
 
     private void PlayRace()
