@@ -54,7 +54,12 @@ public class SmashObstacle : Component
     {
         b.IsKinematic = false;
         var push = new Vector3(4f, 3f, 0f);
-        if (spread > 0f) push += BaseCharacter.RandomUnit() * spread;
+        if (spread > 0f)
+        {
+            // Spread never pulls a brick back toward the racer or down into the road, where it would just sit.
+            var r = BaseCharacter.RandomUnit();
+            push += new Vector3(MathF.Abs(r.X), MathF.Abs(r.Y), r.Z) * spread;
+        }
         b.AddForce(push, ForceMode.VelocityChange);
         b.AddTorque(BaseCharacter.RandomUnit() * spin, ForceMode.VelocityChange);
     }
