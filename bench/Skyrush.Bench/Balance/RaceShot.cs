@@ -18,20 +18,34 @@ public static class RaceShot
     {
         int seed = 3;
         string at = "";
+        int delay = -1;
+        var remote = new List<string>(); // key=value pairs over the shipped remote parameters
         string output = Path.GetFullPath("race.png");
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--seed") seed = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
             if (args[i] == "--out") output = Path.GetFullPath(args[i + 1]);
             if (args[i] == "--at") at = args[i + 1];
+            if (args[i] == "--remote") remote.Add(args[i + 1]);
+            if (args[i] == "--delay") delay = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
         }
         var dir = Path.Combine(Path.GetTempPath(), "skyrush-shot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, Skyrush.Platform.Consent.ConsentDecisionStore.FileName),
             """{"decisions": {"80kHnzkoW13Q-Y": true, "kas4XGD_w": true}}""");
+        if (remote.Count > 0)
+        {
+            var values = new System.Text.Json.Nodes.JsonObject();
+            foreach (var kv in remote)
+            {
+                var eq = kv.IndexOf('=', StringComparison.Ordinal);
+                values[kv[..eq]] = kv[(eq + 1)..];
+            }
+            File.WriteAllText(Path.Combine(dir, "remote_config.json"), values.ToJsonString());
+        }
         var engine = new EngineOptions { UserDataDir = dir, CacheDir = Path.Combine(dir, "cache") };
         GameStart.AddAssemblies(engine);
-        using var desktop = new DesktopHost(engine, new DesktopHostOptions { FrameLimit = 60 * (at.Length == 0 ? 120 : 400) });
+        var desktop = new DesktopHost(engine, new DesktopHostOptions { FrameLimit = 60 * (at.Length == 0 ? 120 : 400) });
         desktop.Renderer.ScreenshotSaved += path => Console.WriteLine($"Saved screenshot {path}");
         GameRandom.InitState(seed);
         GameStart.Boot(desktop.World);
@@ -39,7 +53,10 @@ public static class RaceShot
         driver.Renderer = desktop.Renderer;
         driver.Output = output;
         driver.At = at;
+        driver.DelayFrames = delay;
         desktop.Run();
+        // The host's writers flush as it closes, so the folder goes after it.
+        desktop.Dispose();
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         return driver.Saved ? 0 : 1;
     }
@@ -51,7 +68,9 @@ public static class RaceShot
     ];
 
     /// <summary>Frames to wait after the moment starts: the burst and the fall need a few to read.</summary>
-    private static int Delay(string at) => at switch { "brick" => 5, "enemy" => 8, "metal" => 12, _ => 0 };
+    private static int Delay(string at) => at switch { "brick" => 5, "enemy" => 8, "metal" => 12, "finish" => 45, _ => 0 };
+
+    private static bool playerWon;
 
     /// <summary>Whether the named moment has just come, in the player's lane.</summary>
     private static bool Moment(string at)
@@ -61,6 +80,20 @@ public static class RaceShot
         bool Near(Component c) => MathF.Abs(c.Transform.Position.X - me.Transform.Position.X) < 4f && c.Transform.Position.Z < 0f;
         switch (at)
         {
+            case "finish":
+                return GameEvents.gameState == GameEvents.GameState.COMPLETE && playerWon;
+            case "line":
+                // The player has crossed the finish line (before any result or jackpot).
+                foreach (var f in SceneObject.FindObjectsOfType<TriggerFinish>())
+                    if (f.triggered && me.Transform.Position.X >= f.Transform.Position.X - 1f) return true;
+                return false;
+            case "gate":
+                // Under the crossbar of a gate in the player's lane (a swing pole or the arrow gate).
+                foreach (var g in SceneObject.FindObjectsOfType<ObstaclePower>())
+                    if (g.power is CapelingManager.SuperPower.SWING or CapelingManager.SuperPower.ARROW
+                        && MathF.Abs(g.Transform.Position.X - me.Transform.Position.X) < 0.6f && MathF.Abs(g.Transform.Position.Z - me.Transform.Position.Z) < 2.5f)
+                        return true;
+                return false;
             case "brick":
                 foreach (var w in SceneObject.FindObjectsOfType<SmashObstacle>())
                     if (w.GetType() == typeof(SmashObstacle) && w.smashed && Near(w)) return true;
@@ -88,10 +121,12 @@ public static class RaceShot
         public string Output = "";
         /// <summary>Empty: the two racers before a one-shot obstacle. Else the moment named: brick, enemy, metal or turret.</summary>
         public string At = "";
+        /// <summary>Frames from the moment to the shot; below zero, the moment's own.</summary>
+        public int DelayFrames = -1;
         private int seenFor = -1, endedFor;
         public bool Saved;
         private readonly ScriptedPlayer player = new(PlayerStyle.good);
-        private bool begun, started;
+        private bool begun, started, subscribed;
         private int afterShot = -1;
 
         protected override void OnLateUpdate()
@@ -108,9 +143,24 @@ public static class RaceShot
             if (!begun)
             {
                 if (World.Time.RealTimeSinceStartup < 2f || GameEvents.gameState != GameEvents.GameState.MENU || PlayerCharacter.instance == null) return;
+                if (!subscribed)
+                {
+                    GameEvents.onLevelComplete += state => playerWon = state == GameEvents.LevelCompleteState.PLAYER_WINS;
+                    subscribed = true;
+                }
                 // The start tap: the menu hides, then the level begins.
                 Tarn.Screens.UIMainScreen.instance?.OnClickStart();
                 begun = true;
+                return;
+            }
+            if (At is "finish" or "line" && (seenFor >= 0 || Moment(At)))
+            {
+                // The won level's end: the pose and the camera's finish framing, some frames on.
+                if (++seenFor > (DelayFrames >= 0 ? DelayFrames : Delay(At)))
+                {
+                    Renderer!.PendingScreenshot = Output;
+                    afterShot = 0;
+                }
                 return;
             }
             if (At.Length > 0 && GameEvents.gameState == GameEvents.GameState.COMPLETE)
@@ -132,7 +182,7 @@ public static class RaceShot
             if (At.Length > 0)
             {
                 if (seenFor < 0 && Moment(At)) seenFor = 0;
-                if (seenFor >= 0 && ++seenFor > Delay(At))
+                if (seenFor >= 0 && ++seenFor > (DelayFrames >= 0 ? DelayFrames : Delay(At)))
                 {
                     Renderer!.PendingScreenshot = Output;
                     afterShot = 0;
