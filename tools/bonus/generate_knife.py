@@ -255,13 +255,14 @@ def enemy_animator():
     getup = [keys("Chest", [{"time": 0, "rotation": [40, 0, 0]}, {"time": 1, "rotation": [0, 0, 0]}]),
              keys("ThighL", [{"time": 0, "rotation": [-60, 0, 0]}, {"time": 1, "rotation": [0, 0, 0]}]),
              keys("ThighR", [{"time": 0, "rotation": [-60, 0, 0]}, {"time": 1, "rotation": [0, 0, 0]}])]
+    # First in every list: a get-up is asked for one frame only and must win over the rest.
     to_getup = [when("GetUpFromBack", "GetUpFromBack", duration=0), when("GetUpFromBelly", "GetUpFromBelly", duration=0)]
     states = [
-        st("Idle", 1.4, breathe, transitions=[when("IsAttack", "Attack"), when("IsShoot", "Shoot"), when("IsFly", "Fly"), when("IsWalk", "Walk")] + to_getup),
-        st("Walk", 0.9, walk, transitions=[when("IsAttack", "Attack"), when("IsWalk", "Idle", on=False)] + to_getup),
-        st("Fly", 1.0, fly, transitions=[when("IsAttack", "Attack"), when("IsShoot", "Shoot")] + to_getup),
-        st("Attack", 1.3, attack, events=[{"time": 0.6, "function": "DamagePlayer"}], transitions=[when("IsAttack", "Idle", on=False)] + to_getup),
-        st("Shoot", 1.0, aim, loop=False, events=[{"time": 0.6, "function": "ShootBullet"}], transitions=[after("Idle")] + to_getup),
+        st("Idle", 1.4, breathe, transitions=to_getup + [when("IsAttack", "Attack"), when("IsShoot", "Shoot"), when("IsFly", "Fly"), when("IsWalk", "Walk")]),
+        st("Walk", 0.9, walk, transitions=to_getup + [when("IsAttack", "Attack"), when("IsWalk", "Idle", on=False)]),
+        st("Fly", 1.0, fly, transitions=to_getup + [when("IsAttack", "Attack"), when("IsShoot", "Shoot")]),
+        st("Attack", 1.3, attack, events=[{"time": 0.6, "function": "DamagePlayer"}], transitions=to_getup + [when("IsAttack", "Idle", on=False)]),
+        st("Shoot", 1.0, aim, loop=False, events=[{"time": 0.6, "function": "ShootBullet"}], transitions=to_getup + [after("Idle")]),
         st("GetUpFromBack", 0.8, getup, loop=False, events=[{"time": 0.95, "function": "ResetToWalking"}], transitions=[after("Idle")]),
         st("GetUpFromBelly", 0.8, getup, loop=False, events=[{"time": 0.95, "function": "ResetToWalking"}], transitions=[after("Idle")]),
     ]

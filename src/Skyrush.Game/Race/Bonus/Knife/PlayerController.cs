@@ -36,6 +36,8 @@ public class PlayerController : Component
     [NotData] public int damageCount;
     [NotData] public bool ended;
     [NotData] public bool finishing;
+    /// <summary>Game time of the arrival at the current stop.</summary>
+    [NotData] public float stoppedAt;
     /// <summary>How the level ended: true won, false lost, none while it runs.</summary>
     [NotData] public bool? won;
 
@@ -77,6 +79,7 @@ public class PlayerController : Component
     {
         AC?.Play("Idle");
         StoppedTrigger = triggerNum;
+        stoppedAt = Clock.Time;
         if (follower != null) follower.Following = false;
         isMoving = false;
         SetStopThrow(false);

@@ -91,7 +91,8 @@ public class RagdollHelper : Component
 
     protected override void LateUpdate()
     {
-        if (anim != null && anim.Enabled)
+        // Not in the frame they were set: a just re-enabled animator reads them from its next step.
+        if (anim != null && anim.Enabled && Clock.Time > ragdollingEndTime)
         {
             anim.SetBool("GetUpFromBack", false);
             anim.SetBool("GetUpFromBelly", false);

@@ -57,8 +57,11 @@ internal sealed class KnifeLevelHost : IDisposable
     {
         Assert.True(StepUntil(() => !Aim.StopThrow), "no throw allowed");
         TapAt(ScriptedThrower.PartOf(e, part));
-        Assert.True(StepUntil(() => SceneObject.FindObjectOfType<MoveToObject>() is not { state: MoveToObject.State.THROW or MoveToObject.State.RETURN } && Player.target == null, 5f), "the knife never landed");
+        Assert.True(StepUntil(() => Player.target == null && !KnifeInFlight, 5f), "the knife never landed");
     }
+
+    public static bool KnifeInFlight =>
+        SceneObject.FindObjectsOfType<MoveToObject>().Any(k => k.state is MoveToObject.State.THROW or MoveToObject.State.RETURN);
 
     /// <summary>Plays as the scripted thrower until the level ends; false when it never did.</summary>
     public bool PlayToEnd(bool throwing = true, float seconds = 90f)
