@@ -10,14 +10,12 @@ public class KnifeCamera : Component
 {
     [NotData] public Camera? borrowed;
     private CameraFollow? follow;
-    private bool followWasOn;
 
     protected override void Start()
     {
         borrowed = Camera.Main;
         if (borrowed == null) return;
         follow = borrowed.Owner.GetComponent<CameraFollow>();
-        followWasOn = follow is { Enabled: true };
         if (follow != null) follow.Enabled = false;
         Place();
     }
@@ -32,6 +30,10 @@ public class KnifeCamera : Component
 
     protected override void OnDestroy()
     {
-        if (follow != null && Alive(follow)) follow.Enabled = followWasOn;
+        if (follow == null || !Alive(follow)) return;
+        // A level reopened by its own restart borrows the camera before the old one lets go.
+        foreach (var other in SceneObject.FindObjectsOfType<KnifeCamera>())
+            if (other != this && Alive(other)) return;
+        follow.Enabled = true;
     }
 }
