@@ -74,7 +74,7 @@ public sealed class KnifeTourRig : Component
         if (GameEvents.gameState != GameEvents.GameState.BONUS || pc == null) return;
         if (holdAt == Moment.Win && PanelManager.instance?.WinPanel is { isVisible: true })
         {
-            if (Waited(1.2f)) Hold();
+            if (Waited(2.5f)) Hold();
             return;
         }
         if (thrownAt >= 0f)
