@@ -615,7 +615,7 @@ def level(name, title, stops, props, timed, onboarding_target=None, pit=False):
 def level_one():
     z1, z2 = STOP_SPACING, 2 * STOP_SPACING
     stops = [
-        [enemy("a0", (-1.6, 0, 12)), enemy("a1", (1.8, 0, 13.5)), refugee("r0", (3.2, 0, 9))],
+        [enemy("a0", (-1.6, 0, 12)), enemy("a1", (1.8, 0, 13.5)), refugee("r0", (2.6, 0, 10))],
         [enemy("b0", (0, 0, 15), kind="shooter"), enemy("b1", (-2.2, 0, 11), shield=True), refugee("r1", (-3.4, 0, 8))],
         [enemy("c0", (1.5, 1.6, 13), kind="flyer"), enemy("c1", (-1.5, 0, 12), final=True), refugee("r2", (3.5, 0, 7))],
     ]

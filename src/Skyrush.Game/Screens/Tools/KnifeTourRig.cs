@@ -22,6 +22,7 @@ public sealed class KnifeTourRig : Component
     private bool holding;
     private float since = -1f;
     private float thrownAt = -1f;
+    private float panelSince = -1f;
 
     protected override void Awake()
     {
@@ -74,7 +75,9 @@ public sealed class KnifeTourRig : Component
         if (GameEvents.gameState != GameEvents.GameState.BONUS || pc == null) return;
         if (holdAt == Moment.Win && PanelManager.instance?.WinPanel is { isVisible: true })
         {
-            if (Waited(2.5f)) Hold();
+            // Counted from the panel's own show, once its money has counted up.
+            if (panelSince < 0f) panelSince = Clock.UnscaledTime;
+            if (Clock.UnscaledTime - panelSince > 2.5f) Hold();
             return;
         }
         if (thrownAt >= 0f)
