@@ -88,11 +88,11 @@ public static class RaceShot
                     if (f.triggered && me.Transform.Position.X >= f.Transform.Position.X - 1f) return true;
                 return false;
             case "gate":
-                // Under the crossbar of a gate in the player's lane (a swing pole or the arrow gate).
-                foreach (var g in SceneObject.FindObjectsOfType<ObstaclePower>())
-                    if (g.power is CapelingManager.SuperPower.SWING or CapelingManager.SuperPower.ARROW
-                        && MathF.Abs(g.Transform.Position.X - me.Transform.Position.X) < 0.6f && MathF.Abs(g.Transform.Position.Z - me.Transform.Position.Z) < 2.5f)
-                        return true;
+                // Passing under a swing pole's crossbar or through the arrow gate, in the player's lane.
+                foreach (var g in SceneObject.FindObjectsOfType<SwingObstacle>())
+                    if (MathF.Abs(g.Transform.Position.X - me.Transform.Position.X) < 1.5f && MathF.Abs(g.Transform.Position.Z - me.Transform.Position.Z) < 2.5f) return true;
+                foreach (var g in SceneObject.FindObjectsOfType<ArrowObstacle>())
+                    if (MathF.Abs(g.Transform.Position.X - me.Transform.Position.X) < 1.5f && MathF.Abs(g.Transform.Position.Z - me.Transform.Position.Z) < 2.5f) return true;
                 return false;
             case "brick":
                 foreach (var w in SceneObject.FindObjectsOfType<SmashObstacle>())
