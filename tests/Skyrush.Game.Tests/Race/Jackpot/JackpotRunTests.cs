@@ -289,3 +289,92 @@ public class JackpotRunTests
         Assert.False(run.Player.isJackpotGame);
     }
 }
+
+/// <summary>The punched enemy on the strip's gates and end trigger, on real physics: its limbs and its limp body do not count.</summary>
+public class JackpotEnemyTriggerTests
+{
+    private const float Dt = 1f / 60f;
+
+    private static (GameHarness Host, JackpotEnemy Enemy) Enemy()
+    {
+        var host = new GameHarness(consent: true);
+        GameRandom.InitState(7);
+        host.BootMainScene();
+        host.StepSeconds(3f, Dt);
+        var template = Prefab.Load("race/JackpotEnemy.json");
+        var enemy = template.Instantiate(new Vector3(500f, 0f, 0f), MathX.LookRotation(-Vector3.UnitX, Vector3.UnitY)).GetComponent<JackpotEnemy>()!;
+        host.StepFrames(2, Dt);
+        return (host, enemy);
+    }
+
+    private static TriggerJackpotAmount Gate(Vector3 at, bool dontDestroy)
+    {
+        var piece = new SceneObject("Piece");
+        piece.AddComponent<JackpotSegment>().value = 70;
+        var gate = new SceneObject("Gate", piece.Transform);
+        gate.Transform.Position = at;
+        var box = gate.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(3f, 14f, 4.4f);
+        var t = gate.AddComponent<TriggerJackpotAmount>();
+        t.dontDestroy = dontDestroy;
+        return t;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_flying_enemy_counts_a_gate_once_however_many_of_its_limbs_pass_it_and_a_limp_one_not_at_all(bool dontDestroy)
+    {
+        var (host, enemy) = Enemy();
+        using var _ = host;
+        GameManager.currentMultiplierAmount = 0;
+        GameManager.moneyEarned = 0;
+        // Every limb and the body itself inside the gate in the same step.
+        Gate(enemy.Transform.Position + new Vector3(0f, 6.5f, 0f), dontDestroy);
+        host.StepFrames(3, Dt);
+        Assert.Equal(1, GameManager.currentMultiplierAmount);
+        Assert.Equal(70, GameManager.moneyEarned);
+
+        enemy.Ragdoll();
+        GameManager.moneyEarned = 0;
+        Gate(enemy.Transform.Position + new Vector3(0f, 6.5f, 0f), dontDestroy);
+        host.StepFrames(3, Dt);
+        Assert.Equal(1, GameManager.currentMultiplierAmount);
+        Assert.Equal(0, GameManager.moneyEarned);
+    }
+
+    [Fact]
+    public void A_limp_enemy_sliding_into_the_end_trigger_after_the_run_ended_raises_no_second_result()
+    {
+        var (host, enemy) = Enemy();
+        using var _ = host;
+        var results = new List<GameEvents.LevelCompleteState>();
+        GameEvents.onLevelComplete += results.Add;
+        GameEvents.gameState = GameEvents.GameState.JACKPOT;
+        // The run was spent: the enemy goes limp and the player's end test ends the level.
+        GameManager.currentMultiplierAmount = 5;
+        enemy.isHit = true;
+        host.StepFrames(2, Dt);
+        Assert.True(enemy.hasRagdolled);
+        GameEvents.EnterLevelComplete(GameEvents.LevelCompleteState.PLAYER_WINS);
+
+        var end = new SceneObject("End");
+        end.Transform.Position = enemy.Transform.Position;
+        var box = end.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(3f, 14f, 4.4f);
+        var finish = end.AddComponent<TriggerJackPotFinish>();
+        var chest = new SceneObject("Chest").AddComponent<Chest>();
+        finish.chest = chest;
+        host.StepSeconds(4f, Dt);
+        Assert.False(finish.triggered);
+        Assert.False(chest.opened);
+        Assert.Equal(new[] { GameEvents.LevelCompleteState.PLAYER_WINS }, results);
+
+        // Even in the run a limp enemy is only sliding on.
+        GameEvents.gameState = GameEvents.GameState.JACKPOT;
+        host.StepSeconds(1f, Dt);
+        Assert.False(finish.triggered);
+    }
+}
