@@ -58,6 +58,25 @@ public class JackpotRealStartTests
 
 public class JackpotChestRealStartTests
 {
+    [Fact]
+    public void A_win_that_ran_no_jackpot_although_the_switch_is_on_is_paid_the_fixed_amount_not_nothing()
+    {
+        using var host = new GameHarness(consent: true);
+        GameRandom.InitState(3);
+        host.BootMainScene();
+        host.StepSeconds(3f, Dt);
+        Assert.True(GameManager.instance!.useJackpotGame);
+        GameEvents.EnterLevelBegin();
+        host.StepSeconds(0.5f, Dt);
+        // The result without the run, as when the switch came on only after the racer crossed the line.
+        GameEvents.EnterLevelComplete(GameEvents.LevelCompleteState.PLAYER_WINS);
+        Assert.Equal(0, GameManager.moneyEarned);
+        var complete = UICompleteScreen.instance!;
+        Assert.True(host.StepUntil(() => complete.isVisible, 600, Dt));
+        Assert.Equal((GameManager.level - 1) * 10 + 100, complete.levelAmount);
+        Assert.True(complete.levelAmount > 0);
+    }
+
     private const float Dt = 1f / 60f;
 
     [Fact]
