@@ -25,8 +25,8 @@ public class RemoteSwitchTests
     [Fact]
     public void With_none_of_the_keys_the_old_version_runs_at_thirty_with_jackpot_and_bonus_levels_on()
     {
-        // The shipped parameters switch the jackpot off and pick the new version; a text that does not parse
-        // (or an empty one) brings back the code's default.
+        // The shipped parameters pick the new version; a text that does not parse (or an empty one) brings
+        // back the code's default.
         var (host, gm) = Ready(new Dictionary<string, string> { ["unrelated"] = "1", ["useJackpot"] = "", ["gameVersion"] = "" });
         using (host)
         {
@@ -41,14 +41,14 @@ public class RemoteSwitchTests
     }
 
     [Fact]
-    public void The_shipped_parameters_alone_run_the_new_version_at_sixty_with_the_jackpot_off()
+    public void The_shipped_parameters_alone_run_the_new_version_at_sixty_with_the_jackpot_on()
     {
         var (host, gm) = Ready(new Dictionary<string, string> { ["unrelated"] = "1" });
         using (host)
         {
             Assert.Equal("New", gm.gameVersion);
             Assert.Equal(60, Clock.TargetFrameRate);
-            Assert.False(gm.useJackpotGame);
+            Assert.True(gm.useJackpotGame);
             Assert.Contains(GameManager.NewVersionWarning, host.Warnings);
             Assert.DoesNotContain(GameManager.OldVersionWarning, host.Warnings);
         }
