@@ -77,7 +77,7 @@ public static class RaceShot
     {
         var me = PlayerCharacter.instance;
         if (me == null) return false;
-        bool Near(Component c) => MathF.Abs(c.Transform.Position.X - me.Transform.Position.X) < 4f && c.Transform.Position.Z < 0f;
+        bool Near(Component c) => MathF.Abs(c.Transform.Position.X - me.Transform.Position.X) < 4f && MathF.Abs(c.Transform.Position.Z - me.Transform.Position.Z) < 1.5f;
         switch (at)
         {
             case "finish":
