@@ -440,7 +440,13 @@ def arena_piece():
             statics.append(shape("Torch", "sphere", (x, 3.2, z), (0.5, 0.5, 0.5), "gold"))
     statics.append(shape("Ring", "cylinder", (12, 0.02, 0), (7, 0.01, 7), "banner"))
     solids.append(solid("Floor", (length / 2, -SLAB / 2, 0), (length, SLAB, 12)))
-    return piece("FightArena", length, statics, solids)
+    # The fight jackpot's points: where the enemies line up, where a watching boss stands, where a boss fights.
+    points = [{"id": "fightStart", "name": "StartingPoint", "position": [7, 0, 0]},
+              {"id": "bossSpawn", "name": "BossSpawnPoint", "position": [17, 0, 4.2]},
+              {"id": "bossFight", "name": "BossFightPoint", "position": [8, 0, 0]}]
+    arena = {"type": "JackpotArena", "startingPoint": {"ref": "fightStart"}, "bossSpawnPoint": {"ref": "bossSpawn"},
+             "bossFightPoint": {"ref": "bossFight"}}
+    return piece("FightArena", length, statics, solids, extra=points, components=[arena])
 
 
 def scenery(rnd):
