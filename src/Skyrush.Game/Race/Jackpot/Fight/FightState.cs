@@ -19,6 +19,7 @@ public sealed class FightState : EngineSystem
     public Transform? bossFightPoint;
     public bool isBossBattle;
     public Transform? arena;
+    public Chest? arenaChest;
     public readonly List<JackpotFighter> heroes = new();
     public readonly List<JackpotFighter> enemies = new();
     public bool enemiesAttack;

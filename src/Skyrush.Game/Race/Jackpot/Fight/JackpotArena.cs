@@ -8,6 +8,9 @@ public class JackpotArena : Component
     public Transform? startingPoint;
     public Transform? bossSpawnPoint;
     public Transform? bossFightPoint;
+    public Chest? chest;
+
+    public static Chest? arenaChest { get => FightState.Current.arenaChest; set => FightState.Current.arenaChest = value; }
 
     protected override void Awake()
     {
@@ -16,8 +19,15 @@ public class JackpotArena : Component
         s.bossSpawnPoint = bossSpawnPoint;
         s.bossFightPoint = bossFightPoint;
         s.arena = Transform;
+        s.arenaChest = chest;
     }
 
     /// <summary>Opens the arena's chest, which doubles the money and ends the level; false when there is none.</summary>
-    public static bool OpenChest() => false;
+    public static bool OpenChest()
+    {
+        var c = arenaChest;
+        if (c == null || !Alive(c)) return false;
+        c.Open();
+        return true;
+    }
 }
