@@ -180,7 +180,8 @@ def fighter(name, stats, is_boss, alt=False, kind=None):
         # A crown tells the boss from its men.
         children[0]["children"][1]["children"].append(mesh("Crown", (0, 0.66, 0), (0.4, 0.16, 0.4), "#FFC83D", shape="cylinder"))
     return {"$note": NOTE + (" A boss." if is_boss else " An enemy of the fight jackpot (%s)." % kind),
-            "root": {"name": name, "id": "self", "scale": [scale, scale, scale], "components": [
+            # Off the limbs' layer, so the body never fights its own ragdoll parts; the hero's racer still stops it.
+            "root": {"name": name, "id": "self", "layer": "PlayerNoCollide", "scale": [scale, scale, scale], "components": [
                 comp,
                 {"type": "RigidBody", "mass": 3 if not is_boss else 8, "useGravity": False, "drag": 0},
                 {"type": "CapsuleCollider", "radius": 0.36, "height": 1.8, "center": [0, 1.0, 0]},
