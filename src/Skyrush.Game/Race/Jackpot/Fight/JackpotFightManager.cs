@@ -157,6 +157,7 @@ public partial class JackpotFightManager : Component
         currentBoss = record.boss!.Instantiate(BossFightPoint?.Position ?? Vector3.Zero, turned, parent);
         SceneObject? escort = null;
         if (record.enemySet != null) escort = record.enemySet.Instantiate(spawnPoint?.Position ?? Vector3.Zero, Quaternion.Identity, parent);
+        currentEnemySet = escort;
         var boss = currentBoss.GetComponent<JackpotFightEnemy>();
         if (wasLate)
         {
