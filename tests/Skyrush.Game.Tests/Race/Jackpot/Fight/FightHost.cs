@@ -60,6 +60,9 @@ internal sealed class FightHost : IDisposable
     /// </summary>
     public void EnterFight()
     {
+        // Where a won race leaves the racer: past the finish line, short of the arena.
+        var racer = PlayerCharacter.instance!.Transform;
+        if (JackpotFightManager.spawnPoint is { } start) racer.Position = new Vector3(start.Position.X - 15f, racer.Position.Y, -1f);
         GameEvents.EnterJackpotFill();
         Step();
         GameEvents.EnterJackPotBegin();
