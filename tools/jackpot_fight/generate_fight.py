@@ -110,7 +110,7 @@ def health_bar(prefix, is_enemy, fighter_ref, height, fill_color):
         ui_rect((0, 0), (1, 1), size=(-16, -16)),
         {"type": "UISlider", "fillRect": ref(prefix + "fill"), "interactable": False, "value": 1}],
         "children": [fill]}
-    visuals = {"name": "Visuals", "components": [
+    visuals = {"name": "Visuals", "active": False, "components": [
         ui_rect((0, 0), (1, 1)), {"type": "UIImage", "color": "#1D3557CC", "cornerRadius": 20}], "children": [slider]}
     canvas = {"name": "HealthBar", "position": [0, height, 0], "rotation": FACE_CAMERA, "scale": 0.006,
               "components": [{"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 240, "referenceHeight": 44},

@@ -17,7 +17,7 @@ public class FightEndToEndTests
     private const float Dt = 1f / 60f;
 
     internal sealed record FightRun(GameEvents.LevelCompleteState? Result, int Money, int Kills, int Enemies, bool HeroWon,
-        int JackpotLevel, int CompleteAmount, int Frames, float HeroHealth, List<string> Log);
+        int JackpotLevel, int CompleteAmount, int Frames, float HeroHealth, bool ArenaCameLate, bool ChestOpened, int BossNumber, List<string> Log);
 
     /// <summary>One level from the start tap to the complete screen, with the fight jackpot switched on remotely.</summary>
     internal static FightRun Play(int seed, Dictionary<string, string>? remote = null, Action<GameHarness>? beforeBoot = null)
@@ -40,31 +40,29 @@ public class FightEndToEndTests
         int frames = 0;
         var kills = 0;
         var enemies = 0;
+        var late = false;
         for (; frames < 60 * 240 && result == null; frames++)
         {
             host.Host.Input.SetPointer(new Vector2(300, 900), GameEvents.gameState == GameEvents.GameState.JACKPOT_FILL);
             host.Step(Dt);
             if (PlayerCharacter.instance is { Enabled: true } player) JackpotPlayer.TapNeeded(player, marks);
             if (JackpotFightEnemy.enemies.Count > enemies) enemies = JackpotFightEnemy.enemies.Count;
+            foreach (var e in JackpotFightEnemy.enemies) late |= ((JackpotFightEnemy)e).spawnedlate;
         }
         host.Host.Input.SetPointer(new Vector2(300, 900), false);
         foreach (var e in JackpotFightEnemy.enemies) if (e.isDead) kills++;
         var hero = JackpotFightHero.heroes.Count > 0 ? (JackpotFightHero)JackpotFightHero.heroes[0] : null;
         var money = GameManager.moneyEarned;
         var complete = UICompleteScreen.instance!;
-        Assert.True(host.StepUntil(() => complete.isVisible, 900, Dt), "the complete screen never showed: " + string.Join(",", log) + " state " + GameEvents.gameState + " frames " + frames
-            + " enemies " + JackpotFightEnemy.enemies.Count + " heroes " + JackpotFightHero.heroes.Count + " hero " + (hero == null ? "none" : hero.Enabled + " " + hero.health + " " + hero.Transform.Position + " target " + hero.currentTarget)
-            + " E: " + string.Join(";", JackpotFightEnemy.enemies.Select(e => e.Name + " " + e.health + " " + e.isActive + " " + e.Transform.Position + " t " + e.currentTarget + " won " + e.hasWon))
-            + " errors " + string.Join(" | ", host.Errors.Take(5)));
+        Assert.True(host.StepUntil(() => complete.isVisible, 900, Dt), "the complete screen never showed: " + string.Join(",", log));
         return new FightRun(result, money, kills, enemies, hero?.won ?? false, JackpotFightManager.currentJackpotLevel,
-            (int)complete.levelAmount, frames, hero?.health ?? float.NaN, log);
+            (int)complete.levelAmount, frames, hero?.health ?? float.NaN, late, JackpotArena.arenaChest?.opened ?? false, JackpotFightManager.currentBossNumber, log);
     }
 
     [Fact]
     public void A_fight_level_runs_from_the_start_tap_to_the_complete_screen_and_the_same_seed_fights_the_same_fight()
     {
         var first = Play(77);
-        Assert.True(first.Result == null || first.Log.Count == 3, first.ToString() + string.Join(",", first.Log));
         Assert.Equal(GameEvents.LevelCompleteState.PLAYER_WINS, first.Result);
         Assert.Equal(["fill", "begin", "complete PLAYER_WINS"], first.Log);
         Assert.True(first.HeroWon);
@@ -73,9 +71,26 @@ public class FightEndToEndTests
         Assert.Equal(10, first.Money);
         Assert.Equal(first.Money, first.CompleteAmount);
         Assert.Equal(1, first.JackpotLevel);
+        // The switch came with the remote values after the first track was laid: the arena followed at the jackpot.
+        Assert.True(first.ArenaCameLate);
+        Assert.False(first.ChestOpened);
 
         var second = Play(77);
         Assert.Equal(first with { Log = second.Log }, second);
         Assert.Equal(first.Log, second.Log);
+    }
+
+    [Fact]
+    public void A_boss_level_is_fought_from_the_start_tap_and_the_bosss_defeat_opens_the_chest()
+    {
+        // A returning player on the level shown as 5.
+        var run = Play(91, beforeBoot: h => GameManager.level = 4);
+        Assert.Equal(GameEvents.LevelCompleteState.PLAYER_WINS, run.Result);
+        Assert.True(run.HeroWon, string.Join(",", run.Log));
+        Assert.True(run.ChestOpened);
+        // The first boss pays 50 and the chest doubles it.
+        Assert.Equal(100, run.Money);
+        Assert.Equal(100, run.CompleteAmount);
+        Assert.Equal(1, run.BossNumber);
     }
 }
