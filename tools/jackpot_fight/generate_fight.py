@@ -47,10 +47,10 @@ BOSSES = [
 ]
 
 # The fight camera: further back and higher than the race camera, so both sides are in view.
-CAM_OFFSET = [-8.0, 5.0, 0.0]
-CAM_LOOK_OFFSET = [0.0, 0.4, 2.5]
+CAM_OFFSET = [-12.0, 7.5, -3.5]
+CAM_LOOK_OFFSET = [6.0, 0.0, 2.0]
 
-# World canvases stand across the track and face the camera, which looks along +x.
+# World canvases start across the track, facing the camera down it; a billboard keeps them square to it.
 FACE_CAMERA = [0, 90, 0]
 
 
@@ -116,7 +116,8 @@ def health_bar(prefix, is_enemy, fighter_ref, height, fill_color):
               "components": [{"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 240, "referenceHeight": 44},
                              {"type": "RectTransform", "sizeDelta": [240, 44]},
                              {"type": "PlayerHealth", "heroHealth": ref(fighter_ref), "Fill": ref(prefix + "fill"),
-                              "isEnemy": is_enemy, "damagedColor": "#FF3B3B"}],
+                              "isEnemy": is_enemy, "damagedColor": "#FF3B3B"},
+                             {"type": "Billboard"}],
               "children": [visuals]}
     return canvas
 
@@ -128,8 +129,8 @@ def speech_bubble(height):
     tail = {"name": "Tail", "components": [ui_rect((0.5, 0), (0.5, 0), pos=(0, -14), size=(40, 40)),
                                            {"type": "UIImage", "color": "#FFFFFF", "cornerRadius": 6}], "rotation": [0, 0, 45]}
     return {"name": "SpeechBubble", "id": "bubble", "active": False, "position": [0, height, 0], "rotation": FACE_CAMERA,
-            "scale": 0.008, "components": [{"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 420, "referenceHeight": 150},
-                                           {"type": "RectTransform", "sizeDelta": [420, 150]}],
+            "scale": 0.0045, "components": [{"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 420, "referenceHeight": 150},
+                                           {"type": "RectTransform", "sizeDelta": [420, 150]}, {"type": "Billboard"}],
             "children": [tail, {"name": "Bubble", "components": [ui_rect((0, 0), (1, 1)),
                                                                 {"type": "UIImage", "color": "#FFFFFF", "cornerRadius": 40,
                                                                  "outlineWidth": 5, "outlineColor": "#1D3557"}],
@@ -173,12 +174,12 @@ def fighter(name, stats, is_boss, alt=False, kind=None):
                     "type": "ParticleSystem", "loop": False, "duration": 0.4, "emissionRate": 0, "bursts": [{"time": 0, "count": 20}],
                     "startLifetime": 0.6, "startSpeed": 2.2, "startSize": 0.2, "shape": "Sphere", "radius": 0.3,
                     "startColor": "#FFFFFFDD", "endColor": "#AEB7C600"}]},
-                health_bar("hp", True, "self", 2.45, "#FF4B4B")]
+                health_bar("hp", True, "self", 3.0, "#FF4B4B")]
     if is_boss:
         comp.update({"speechBubble": ref("bubble"), "speechText": ref("speech")})
-        children.append(speech_bubble(3.0))
+        children.append(speech_bubble(3.15))
         # A crown tells the boss from its men.
-        children[0]["children"][1]["children"].append(mesh("Crown", (0, 0.66, 0), (0.4, 0.16, 0.4), "#FFC83D", shape="cylinder"))
+        children[0]["children"][1]["children"].append(mesh("Crown", (0, 0.62, 0), (0.42, 0.07, 0.42), "#FFC83D", shape="cylinder"))
     return {"$note": NOTE + (" A boss." if is_boss else " An enemy of the fight jackpot (%s)." % kind),
             # Off the limbs' layer, so the body never fights its own ragdoll parts; the hero's racer still stops it.
             "root": {"name": name, "id": "self", "layer": "PlayerNoCollide", "scale": [scale, scale, scale], "components": [
@@ -272,7 +273,7 @@ def rig():
 def world_label(name, text, size, color, outline, w=360, h=140, scale=0.01, comps=None):
     return {"$note": NOTE, "root": {"name": name, "rotation": FACE_CAMERA, "scale": scale, "components": [
         {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": w, "referenceHeight": h},
-        {"type": "RectTransform", "sizeDelta": [w, h]}] + (comps or []), "children": [
+        {"type": "RectTransform", "sizeDelta": [w, h]}, {"type": "Billboard"}] + (comps or []), "children": [
         {"name": "Text", "components": [ui_rect((0, 0), (1, 1)),
                                         {"type": "UIText", "text": text, "fontSize": size, "color": color, "alignment": "MiddleCenter",
                                          "outlineWidth": 6, "outlineColor": outline}]}]}}

@@ -514,7 +514,7 @@ def arena_piece():
     solids.append(solid("Floor", (length / 2, -SLAB / 2, 0), (length, SLAB, 12)))
     # The fight jackpot's points: where the enemies line up, where a watching boss stands, where a boss fights.
     points = [{"id": "fightStart", "name": "StartingPoint", "position": [7, 0, 0]},
-              {"id": "bossSpawn", "name": "BossSpawnPoint", "position": [17, 0, 4.2]},
+              {"id": "bossSpawn", "name": "BossSpawnPoint", "position": [9, 0, 5]},
               {"id": "bossFight", "name": "BossFightPoint", "position": [8, 0, 0]}]
     arena = {"type": "JackpotArena", "startingPoint": {"ref": "fightStart"}, "bossSpawnPoint": {"ref": "bossSpawn"},
              "bossFightPoint": {"ref": "bossFight"}, "chest": {"ref": "chest"}}

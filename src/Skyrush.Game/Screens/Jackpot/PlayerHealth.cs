@@ -39,7 +39,15 @@ public class PlayerHealth : Component
         GameEvents.onJackpotFill += OnJackpotFill;
         GameEvents.onJackpotBegin += OnJackpotBegin;
         subscribed = true;
-        if (!Alternate) Visuals?.SetActive(false);
+        if (!Alternate)
+        {
+            Visuals?.SetActive(false);
+            return;
+        }
+        // A fighter that came with a late arena missed the fill (and maybe the begin): its bar catches up.
+        var state = GameEvents.gameState;
+        if (state is GameEvents.GameState.JACKPOT_FILL or GameEvents.GameState.JACKPOT) OnJackpotFill();
+        if (state == GameEvents.GameState.JACKPOT) OnJackpotBegin();
     }
 
     protected override void OnDestroy()
