@@ -101,6 +101,14 @@ def ui_rect(anchor_min, anchor_max, pos=(0, 0), size=(0, 0), pivot=(0.5, 0.5)):
             "anchoredPosition": list(pos), "sizeDelta": list(size), "pivot": list(pivot)}
 
 
+def world_canvas(name, w, h, scale, children, z=0.0, comps=None):
+    """One flat layer of a label; a label's layers sit a little apart so they never fight over depth."""
+    return {"name": name, "position": [0, 0, z], "scale": scale,
+            "components": [{"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": w, "referenceHeight": h},
+                           {"type": "RectTransform", "sizeDelta": [w, h]}] + (comps or []),
+            "children": children}
+
+
 def health_bar(prefix, is_enemy, fighter_ref, height, fill_color):
     """A bar over the fighter: the first child is its visuals, hidden until the fight shows it."""
     fill = {"name": "Fill", "id": prefix + "fill", "components": [
@@ -110,16 +118,15 @@ def health_bar(prefix, is_enemy, fighter_ref, height, fill_color):
         ui_rect((0, 0), (1, 1), size=(-16, -16)),
         {"type": "UISlider", "fillRect": ref(prefix + "fill"), "interactable": False, "value": 1}],
         "children": [fill]}
-    visuals = {"name": "Visuals", "active": False, "components": [
-        ui_rect((0, 0), (1, 1)), {"type": "UIImage", "color": "#1D3557CC", "cornerRadius": 20}], "children": [slider]}
-    canvas = {"name": "HealthBar", "position": [0, height, 0], "rotation": FACE_CAMERA, "scale": 0.006,
-              "components": [{"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 240, "referenceHeight": 44},
-                             {"type": "RectTransform", "sizeDelta": [240, 44]},
-                             {"type": "PlayerHealth", "heroHealth": ref(fighter_ref), "Fill": ref(prefix + "fill"),
-                              "isEnemy": is_enemy, "damagedColor": "#FF3B3B"},
-                             {"type": "Billboard"}],
-              "children": [visuals]}
-    return canvas
+    back = {"name": "Frame", "components": [ui_rect((0, 0), (1, 1)), {"type": "UIImage", "color": "#1D3557CC", "cornerRadius": 20}]}
+    visuals = {"name": "Visuals", "active": False, "children": [
+        world_canvas("Back", 240, 44, 0.006, [back], z=0.03),
+        world_canvas("Bar", 240, 44, 0.006, [slider])]}
+    comp = {"type": "PlayerHealth", "Fill": ref(prefix + "fill"), "isEnemy": is_enemy, "damagedColor": "#FF3B3B"}
+    if fighter_ref:
+        comp["heroHealth"] = ref(fighter_ref)
+    return {"name": "HealthBar", "position": [0, height, 0], "rotation": FACE_CAMERA,
+            "components": [comp, {"type": "Billboard"}], "children": [visuals]}
 
 
 def speech_bubble(height):
@@ -128,13 +135,13 @@ def speech_bubble(height):
         {"type": "UIText", "text": "", "fontSize": 44, "color": "#1D3557", "alignment": "MiddleCenter", "wrap": True}]}
     tail = {"name": "Tail", "components": [ui_rect((0.5, 0), (0.5, 0), pos=(0, -14), size=(40, 40)),
                                            {"type": "UIImage", "color": "#FFFFFF", "cornerRadius": 6}], "rotation": [0, 0, 45]}
+    bubble = {"name": "Bubble", "components": [ui_rect((0, 0), (1, 1)),
+                                               {"type": "UIImage", "color": "#FFFFFF", "cornerRadius": 40,
+                                                "outlineWidth": 5, "outlineColor": "#1D3557"}]}
     return {"name": "SpeechBubble", "id": "bubble", "active": False, "position": [0, height, 0], "rotation": FACE_CAMERA,
-            "scale": 0.0045, "components": [{"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 420, "referenceHeight": 150},
-                                           {"type": "RectTransform", "sizeDelta": [420, 150]}, {"type": "Billboard"}],
-            "children": [tail, {"name": "Bubble", "components": [ui_rect((0, 0), (1, 1)),
-                                                                {"type": "UIImage", "color": "#FFFFFF", "cornerRadius": 40,
-                                                                 "outlineWidth": 5, "outlineColor": "#1D3557"}],
-                                "children": [text]}]}
+            "components": [{"type": "Billboard"}],
+            "children": [world_canvas("Back", 420, 150, 0.0045, [tail, bubble], z=0.04),
+                         world_canvas("Words", 420, 150, 0.0045, [text])]}
 
 
 def figure(skin, shirt, alt_skin_mesh):
@@ -331,10 +338,8 @@ def manager():
 
 def hero_health_bar():
     """The hero's bar, placed over the racer's head; the racer's fighter is referenced by the racer."""
-    bar = health_bar("hero", False, "self", 0, "#43C45A")
-    bar["components"][2].pop("heroHealth")
+    bar = health_bar("hero", False, None, 0, "#43C45A")
     bar["position"] = [0, 0, 0]
-    bar["scale"] = 0.007
     return {"$note": NOTE + " The hero's health bar; it fills with the charge before the fight.",
             "root": {"name": "HeroHealth", "position": [0, 2.5, 0], "children": [bar]}}
 
