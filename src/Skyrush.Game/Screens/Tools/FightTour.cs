@@ -5,14 +5,12 @@ using Tarn.Race;
 
 namespace Tarn.Screens.Tools;
 
-/// <summary>The screen tour's part in the fight jackpot: the switch, the charge, and the moment to hold.</summary>
+/// <summary>The screen tour's part in the fight jackpot: the switch, and the moment to hold.</summary>
 public sealed class FightTour
 {
-    public const float ChargeAfter = 1.2f;
     public const float HoldAfterContact = 0.9f;
     public const float BossHoldAfterContact = 3f;
 
-    private float fillSince = -1f;
     private float contactSince = -1f;
 
     /// <summary>Writes the switch into the player's remote_config.json, keeping what else is there.</summary>
@@ -30,13 +28,6 @@ public sealed class FightTour
     /// <summary>True at the moment to hold: a while into the punches (the boss's, for a boss).</summary>
     public bool Play(bool boss)
     {
-        if (GameEvents.gameState == GameEvents.GameState.JACKPOT_FILL)
-        {
-            // A tour has no finger to hold: once the charge would have begun, it raises what a full charge raises.
-            if (fillSince < 0f) fillSince = Clock.UnscaledTime;
-            if (Clock.UnscaledTime - fillSince > ChargeAfter) GameEvents.EnterJackPotBegin();
-            return false;
-        }
         if (boss != JackpotFightManager.isBossBattle) return false;
         if (!JackpotFightEnemy.attack) return false;
         if (contactSince < 0f) contactSince = Clock.UnscaledTime;
