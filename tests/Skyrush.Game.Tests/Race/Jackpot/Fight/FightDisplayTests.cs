@@ -169,4 +169,28 @@ public class FightDisplayTests
         host.StepSeconds(1.1f);
         Assert.Equal(0.75f, bar.slider!.Value, 3);
     }
+
+    [Fact]
+    public void A_flash_alternates_the_fill_red_and_back_each_quarter_of_half_a_second()
+    {
+        using var host = new FightHost(4);
+        var bar = host.Fighting()[0].GetComponentInChildren<PlayerHealth>(includeInactive: true)!;
+        bar.FlashRed();
+        Assert.False(bar.isFlashing);
+        host.EnterFight();
+        host.StepSeconds(0.6f);
+        var start = bar.startColor;
+        bar.FlashRed();
+        var seen = new List<bool>();
+        foreach (var frames in new[] { 3, 7, 8, 7, 15 })
+        {
+            host.Step(frames);
+            seen.Add(bar.Fill!.Color == bar.damagedColor);
+            // A second flash while one runs changes nothing.
+            if (seen.Count < 4) bar.FlashRed();
+        }
+        Assert.Equal([true, false, true, false, false], seen);
+        Assert.Equal(start, bar.Fill!.Color);
+        Assert.False(bar.isFlashing);
+    }
 }
