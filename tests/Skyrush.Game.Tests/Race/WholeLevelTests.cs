@@ -19,8 +19,10 @@ public class WholeLevelTests
         var marks = SceneObject.FindObjectsOfType<ObstaclePower>();
         GameEvents.EnterLevelBegin();
         var start = Clock.FrameCount;
-        for (int i = 0; i < 60 * 240 && GameEvents.gameState == GameEvents.GameState.PLAYING; i++)
+        for (int i = 0; i < 60 * 240 && result == null; i++)
         {
+            // A win goes on to the jackpot: the player holds the screen to charge it.
+            host.Host.Input.SetPointer(new System.Numerics.Vector2(200, 400), GameEvents.gameState == GameEvents.GameState.JACKPOT_FILL);
             host.Step();
             if (PlayerCharacter.instance is { } player) Switch(player, marks);
         }

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Skyrush.Engine;
+using Skyrush.Testing;
+using Tarn.Core;
+using Tarn.Race;
+using Tarn.Screens;
+
+namespace Skyrush.Game.Tests.Race.Jackpot;
+
+/// <summary>
+/// The classic jackpot as a real start plays it: the shipped remote values, a win, the charge held
+/// on the screen, the run along the strip and the level-complete screen paying what the strip left.
+/// </summary>
+public class JackpotRealStartTests
+{
+    private const float Dt = 1f / 60f;
+
+    [Fact]
+    public void A_real_start_wins_charges_runs_the_strip_and_the_complete_screen_pays_the_strips_money()
+    {
+        using var host = new GameHarness(consent: true);
+        GameRandom.InitState(3);
+        host.BootMainScene();
+        host.StepSeconds(3f, Dt);
+        var gm = GameManager.instance!;
+        Assert.True(gm.useJackpotGame);
+        Assert.False(gm.useAlternateJackPot);
+
+        var states = new List<GameEvents.GameState>();
+        GameEvents.LevelCompleteState? result = null;
+        var results = 0;
+        GameEvents.onJackpotFill += () => states.Add(GameEvents.GameState.JACKPOT_FILL);
+        GameEvents.onJackpotBegin += () => states.Add(GameEvents.GameState.JACKPOT);
+        GameEvents.onLevelComplete += r => { result = r; results++; };
+        var marks = SceneObject.FindObjectsOfType<ObstaclePower>();
+        GameEvents.EnterLevelBegin();
+        for (float t = 0f; t < 180f && result == null; t += Dt)
+        {
+            // The player holds the screen once the charge is up.
+            host.Host.Input.SetPointer(new Vector2(300, 900), GameEvents.gameState == GameEvents.GameState.JACKPOT_FILL);
+            host.Step(Dt);
+            if (PlayerCharacter.instance is { } player) JackpotPlayer.TapNeeded(player, marks);
+        }
+        host.Host.Input.SetPointer(new Vector2(300, 900), false);
+        Assert.Equal(GameEvents.LevelCompleteState.PLAYER_WINS, result);
+        Assert.Equal(new[] { GameEvents.GameState.JACKPOT_FILL, GameEvents.GameState.JACKPOT }, states);
+        Assert.True(GameManager.currentMultiplierAmount >= 1);
+        Assert.True(GameManager.moneyEarned > 0, "the strip paid nothing");
+        var earned = GameManager.moneyEarned;
+
+        var complete = UICompleteScreen.instance!;
+        Assert.True(host.StepUntil(() => complete.isVisible, 600, Dt));
+        Assert.Equal(earned, complete.levelAmount);
+        host.StepSeconds(3f, Dt);
+        Assert.Equal(1, results);
+    }
+}
+
+/// <summary>The scripted player of the jackpot tests: taps the hero each obstacle needs well before it.</summary>
+internal static class JackpotPlayer
+{
+    public static void TapNeeded(PlayerCharacter player, ObstaclePower[] marks)
+    {
+        if (GameManager.startedOnBoarding && GameManager.currentOnboardingHero is { } taught)
+        {
+            foreach (var b in UIActionButton.buttons)
+                if (b.hero?.type == taught.type && b.button != null)
+                {
+                    b.button.OnPointerClick(new Skyrush.Engine.UI.PointerEventData());
+                    return;
+                }
+            return;
+        }
+        if (!player.allowHeroChange) return;
+        var x = player.Transform.Position.X;
+        foreach (var m in marks)
+        {
+            if (!SceneObject.Alive(m.Owner) || !m.Owner.ActiveInHierarchy) continue;
+            var (min, max) = m.GetComponent<Collider>()!.Bounds;
+            if (min.X - x > 6f || max.X < x - 0.35f || player.HasSuperpower(m.power)) continue;
+            foreach (var h in CapelingManager.instance!.heroesForLevel)
+                if (h.HasPower(m.power))
+                {
+                    player.ChangeHero(h.type, true, false, false);
+                    return;
+                }
+        }
+    }
+}
