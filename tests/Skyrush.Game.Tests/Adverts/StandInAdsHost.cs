@@ -117,22 +117,30 @@ internal sealed class StandInAdsHost : IDisposable
         void Got(GameEvents.LevelCompleteState r) => result = r;
         GameEvents.onLevelComplete += Got;
         var marks = SceneObject.FindObjectsOfType<Tarn.Race.ObstaclePower>();
+        var holding = false;
         try
         {
-            // Two minutes of play at most; a level takes well under one.
-            for (int i = 0; i < 60 * 120 && result == null; i++)
+            // Three minutes of play at most; a level with its jackpot takes about a minute and a half.
+            for (int i = 0; i < 60 * 180 && result == null; i++)
             {
+                // A win goes on to the jackpot: the player holds the screen to charge it.
+                var charging = GameEvents.gameState == GameEvents.GameState.JACKPOT_FILL;
+                if (charging || holding) Host.Input.SetPointer(HoldPoint, charging);
+                holding = charging;
                 Frame(1f / 60f);
-                PressTheHeroNeeded(marks);
+                if (!charging) PressTheHeroNeeded(marks);
             }
         }
         finally
         {
             GameEvents.onLevelComplete -= Got;
+            if (holding) Host.Input.SetPointer(HoldPoint, false);
         }
 
         return result;
     }
+
+    private static readonly Vector2 HoldPoint = new(300, 900);
 
     private void PressTheHeroNeeded(Tarn.Race.ObstaclePower[] marks)
     {

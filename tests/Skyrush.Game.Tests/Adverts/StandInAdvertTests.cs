@@ -33,13 +33,21 @@ public class StandInAdvertTests
         GameRandom.InitState(7);
         using var s = new StandInAdsHost(Shipped);
         Assert.True(s.StepUntil(() => PLSDK.InitializationComplete && StandInAdsHost.Network.HasRewarded, 300), "no rewarded video loaded");
+        var jackpots = 0;
+        Action counted = () => jackpots++;
+        GameEvents.onJackpotBegin += counted;
         var screen = Win(s);
+        GameEvents.onJackpotBegin -= counted;
         var before = Currencies.money.amount;
-        // What the level pays: its fixed pay, or the jackpot's money when the jackpot ran.
+        // What the level pays: the jackpot strip's money when the jackpot ran, else the first level's fixed 100.
         var levelPays = screen.levelAmount;
+        if (GameManager.instance!.useJackpotGame)
+        {
+            Assert.Equal(1, jackpots);
+            Assert.Equal(GameManager.moneyEarned, levelPays);
+        }
+        else Assert.Equal(100, levelPays);
         Assert.True(levelPays > 0, "the level paid nothing");
-        // Without a jackpot the first level pays its fixed 100, so 300 watched.
-        if (!GameManager.instance!.useJackpotGame) Assert.Equal(100, levelPays);
         Assert.True(screen.collectButton3xAd!.Owner.ActiveSelf, "no x3 offer");
 
         s.Tap(screen.collectButton3xAd!);
