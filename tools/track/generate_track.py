@@ -397,7 +397,7 @@ def jackpot_piece(name, style, kind):
     if kind == "end":
         length = 8
         road(0, length, statics, solids)
-        statics.append(box("Plinth", (4, 0.25, 0), (2.2, 0.5, 2.6), accent))
+        statics.append(box("Plinth", (5, 0.25, 0), (2.2, 0.5, 2.6), accent))
         finish = trigger("JackpotFinish", (2.4, JACKPOT_GATE_H / 2 - 0.5, 0), (0.6, JACKPOT_GATE_H, HALF_W * 2),
                          [{"type": "TriggerJackPotFinish", "chest": {"ref": "chest"}}])
         return piece(name, length, statics, solids, extra=[finish, chest()])
@@ -415,7 +415,7 @@ def jackpot_piece(name, style, kind):
     slab = {"id": "slab", "name": "Slab", "position": [cx, -SLAB / 2, 0], "scale": [length - 0.06, SLAB, HALF_W * 2],
             "components": [{"type": "MeshRenderer", "mesh": "primitive:cube", "material": {"color": "#FFFFFF"}}]}
     label = {
-        "name": "Label", "position": [cx, 0.02, 0], "rotation": [90, -90, 0], "scale": 0.01,
+        "name": "Label", "position": [cx, 0.02, 0], "rotation": [-90, 90, 0], "scale": 0.01,
         "components": [
             {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 300, "referenceHeight": 200},
             {"type": "RectTransform", "sizeDelta": [300, 200]},
@@ -438,11 +438,11 @@ JACKPOT_GATE_H = 14
 
 
 def chest():
-    """The chest at the end of the strip; the racer stops just short of its origin, the box sits a unit on."""
+    """The chest at the end of the strip; the racer stops just short of its origin, two units before the chest itself."""
     def gold_coin(i):
         return shape("Coin", "sphere", (-0.35 + (i % 3) * 0.35, (i // 3) * 0.18, -0.45 + (i % 4) * 0.3), (0.32, 0.16, 0.32), "gold")
     label = {
-        "name": "Label", "position": [1, 3.1, 0], "rotation": [0, -90, 0], "scale": 0.01,
+        "name": "Label", "position": [2, 2.9, 0], "rotation": [0, 90, 0], "scale": 0.01,
         "components": [
             {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 400, "referenceHeight": 160},
             {"type": "RectTransform", "sizeDelta": [400, 160]},
@@ -456,7 +456,7 @@ def chest():
             ],
         }],
     }
-    sparkle = {"id": "chestSparkle", "name": "Sparkle", "position": [1, 1.6, 0], "components": [{
+    sparkle = {"id": "chestSparkle", "name": "Sparkle", "position": [2, 1.6, 0], "components": [{
         "type": "ParticleSystem", "playOnAwake": False, "loop": False, "duration": 0.5, "emissionRate": 0,
         "bursts": [{"time": 0, "count": 40}], "startLifetime": 1.2, "startSpeed": 5, "startSize": 0.18,
         "shape": "Sphere", "radius": 0.4, "startColor": "#FFE45C", "endColor": "#FF8A5B00", "gravityModifier": 0.6}]}
@@ -468,11 +468,11 @@ def chest():
         ],
         "children": [
             {"id": "chestAnim", "name": "ChestRig", "components": [{"type": "Animator", "controller": "race/ChestStates.json"}], "children": [
-                box("ChestBody", (1, 0.95, 0), (1.2, 0.9, 1.6), "gold"),
-                box("Band", (1, 0.95, 0), (1.24, 0.2, 1.64), "wood"),
-                {"name": "LidPivot", "position": [1.6, 1.4, 0], "children": [box("Lid", (-0.6, 0.15, 0), (1.25, 0.3, 1.65), "wood")]},
+                box("ChestBody", (2, 0.95, 0), (1.2, 0.9, 1.6), "gold"),
+                box("Band", (2, 0.95, 0), (1.24, 0.2, 1.64), "wood"),
+                {"name": "LidPivot", "position": [2.6, 1.4, 0], "children": [box("Lid", (-0.6, 0.15, 0), (1.25, 0.3, 1.65), "wood")]},
             ]},
-            {"id": "chestGold", "name": "Gold", "position": [1, 1.05, 0], "children": [gold_coin(i) for i in range(9)]},
+            {"id": "chestGold", "name": "Gold", "position": [2, 1.05, 0], "children": [gold_coin(i) for i in range(9)]},
             sparkle, label,
         ],
     }

@@ -550,7 +550,7 @@ def charge_particles():
     """The player's jackpot charge: a swirl around the hero and dust kicked up at its feet."""
     swirl = {"id": "charge", "name": "ChargeSwirl", "position": [0, 0.9, 0], "components": [{
         "type": "ParticleSystem", "playOnAwake": False, "loop": True, "emissionRate": 10, "startLifetime": 0.5,
-        "startSpeed": 1.5, "startSize": 0.14, "shape": "Sphere", "radius": 0.7, "startColor": "#FFE45C",
+        "startSpeed": 1.5, "startSize": 0.26, "shape": "Sphere", "radius": 0.8, "startColor": "#FFE45C",
         "endColor": "#FF8A5B00", "gravityModifier": -0.4}]}
     dust = {"id": "chargeDust", "name": "ChargeDust", "position": [0, 0.05, 0], "components": [{
         "type": "ParticleSystem", "playOnAwake": False, "loop": True, "emissionRate": 10, "startLifetime": 0.6,

@@ -39,7 +39,7 @@ public sealed class ScreenTourRig : Component
     private int rewardsStep;
     private float spinStartedAt;
     private HeldFinger? finger;
-    private float jackpotSince = -1f;
+    private float goldFrom = float.NaN;
 
     protected override void Awake()
     {
@@ -162,13 +162,12 @@ public sealed class ScreenTourRig : Component
                 break;
             case GameEvents.GameState.JACKPOT:
                 Finger().held = false;
-                if (jackpotSince < 0f) jackpotSince = Clock.UnscaledTime;
                 if (holdAt == Moment.JackpotRun && GameManager.currentMultiplierAmount >= 4) Hold();
-                if (holdAt == Moment.ChestOpen && SceneObject.FindObjectOfType<Chest>() is { opened: true } chest)
+                if (holdAt == Moment.ChestOpen && SceneObject.FindObjectOfType<Chest>() is { opened: true, contents: { } gold })
                 {
-                    // Once the gold has risen out of it and the doubled amount shows.
-                    holding = true;
-                    CInvoker.InvokeDelayed(Hold, 1.9f);
+                    // Once the gold has risen most of the way out of it and the doubled amount shows.
+                    if (float.IsNaN(goldFrom)) goldFrom = gold.Position.Y;
+                    if (gold.Position.Y - goldFrom > 1.2f) Hold();
                 }
                 break;
             case GameEvents.GameState.COMPLETE:

@@ -56,6 +56,80 @@ public class JackpotRealStartTests
     }
 }
 
+public class JackpotChestRealStartTests
+{
+    [Fact]
+    public void A_win_that_ran_no_jackpot_although_the_switch_is_on_is_paid_the_fixed_amount_not_nothing()
+    {
+        using var host = new GameHarness(consent: true);
+        GameRandom.InitState(3);
+        host.BootMainScene();
+        host.StepSeconds(3f, Dt);
+        Assert.True(GameManager.instance!.useJackpotGame);
+        GameEvents.EnterLevelBegin();
+        host.StepSeconds(0.5f, Dt);
+        // The result without the run, as when the switch came on only after the racer crossed the line.
+        GameEvents.EnterLevelComplete(GameEvents.LevelCompleteState.PLAYER_WINS);
+        Assert.Equal(0, GameManager.moneyEarned);
+        var complete = UICompleteScreen.instance!;
+        Assert.True(host.StepUntil(() => complete.isVisible, 600, Dt));
+        Assert.Equal((GameManager.level - 1) * 10 + 100, complete.levelAmount);
+        Assert.True(complete.levelAmount > 0);
+    }
+
+    private const float Dt = 1f / 60f;
+
+    [Fact]
+    public void With_every_flag_switched_perfectly_the_run_reaches_the_chest_and_the_collect_pays_the_doubled_money()
+    {
+        using var host = new GameHarness(consent: true);
+        GameRandom.InitState(3);
+        host.BootMainScene();
+        host.StepSeconds(3f, Dt);
+        var startMoney = Currencies.money.amount;
+
+        GameEvents.LevelCompleteState? result = null;
+        GameEvents.onLevelComplete += r => result = r;
+        var marks = SceneObject.FindObjectsOfType<ObstaclePower>();
+        GameEvents.EnterLevelBegin();
+        var finger = new Vector2(300, 900);
+        for (float t = 0f; t < 180f && result == null; t += Dt)
+        {
+            // What a player who switched perfectly at four flags would carry to the line.
+            if (GameEvents.gameState == GameEvents.GameState.PLAYING) GameManager.multiplier = 4f;
+            host.Host.Input.SetPointer(finger, GameEvents.gameState == GameEvents.GameState.JACKPOT_FILL);
+            host.Step(Dt);
+            if (PlayerCharacter.instance is { } player) JackpotPlayer.TapNeeded(player, marks);
+        }
+        host.Host.Input.SetPointer(finger, false);
+        Assert.Equal(GameEvents.LevelCompleteState.PLAYER_WINS, result);
+        var chest = SceneObject.FindObjectOfType<Chest>()!;
+        Assert.True(chest.opened);
+        // Level 0 lays ten pieces; all ten passed, the last worth 100, doubled by the chest.
+        Assert.Equal(10, GameManager.currentMultiplierAmount);
+        Assert.Equal(200, GameManager.moneyEarned);
+
+        var complete = UICompleteScreen.instance!;
+        Assert.True(host.StepUntil(() => complete.isVisible, 600, Dt));
+        Assert.Equal(200, complete.levelAmount);
+        host.StepSeconds(1.5f, Dt);
+        if (complete.offeredHero)
+            Assert.True(host.StepUntil(() => Currencies.money.amount > startMoney, 600, Dt), "the new-hero hand-over paid nothing");
+        else
+        {
+            complete.collectButton!.OnPointerClick(new Skyrush.Engine.UI.PointerEventData());
+            // An interstitial may come first; it is closed as a player would, once it can be.
+            Assert.True(host.StepUntil(() =>
+            {
+                var advert = Skyrush.Platform.Ads.MediationPlatform.Current.Overlay;
+                if (advert is { IsClosable: true }) advert.Close();
+                return Currencies.money.amount > startMoney;
+            }, 3000, Dt), "the collect paid nothing");
+        }
+        Assert.Equal(startMoney + 200, Currencies.money.amount);
+    }
+}
+
 /// <summary>The scripted player of the jackpot tests: taps the hero each obstacle needs well before it.</summary>
 internal static class JackpotPlayer
 {
