@@ -59,6 +59,9 @@ internal sealed class StandInAdsHost : IDisposable
         return condition();
     }
 
+    /// <summary>A check run after every frame this host steps.</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>Every interstitial the game asked for, with what the pacing allowed and whether one came up.</summary>
     public List<InterstitialRequest> Requests { get; } = new();
 
@@ -70,6 +73,7 @@ internal sealed class StandInAdsHost : IDisposable
     {
         var (played, since, count, overlay) = (SDKManager.timeInGame, AdManager.timeFromLastInterstitial, AdManager.interstitialCount, Network.Overlay);
         Host.Step(dt);
+        AfterFrame?.Invoke();
         var shown = Network.Overlay != null && Network.Overlay != overlay && !Network.Overlay.IsRewarded;
         if (AdManager.interstitialCount > count || shown)
         {

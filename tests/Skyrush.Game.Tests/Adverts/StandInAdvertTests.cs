@@ -168,4 +168,31 @@ public class StandInAdvertTests
         s.Tap(StandInAdsHost.Network.Overlay!.CloseButton!);
         Assert.True(s.StepUntil(() => StandInAdsHost.Network.Banner != null, 200), "the banner did not come back");
     }
+
+    [Fact]
+    public void The_banner_leaves_the_hero_buttons_free_to_tap_all_through_a_level()
+    {
+        GameRandom.InitState(7);
+        using var s = new StandInAdsHost(Shipped);
+        Assert.True(s.StepUntil(() => StandInAdsHost.Network.Banner != null, 300), "no banner");
+        var strip = StandInAdsHost.Network.Banner!.Strip!.GetComponent<Skyrush.Engine.UI.RectTransform>()!;
+        var lowest = 0f;
+        void Check()
+        {
+            // Not while the display slides in or out.
+            if (StandInAdsHost.Network.Banner == null || UIHudScreen.instance is not { isVisible: true } hud
+                || hud.anim?.GetCurrentState() is { NormalizedTime: < 1f } or { Name: not "Show" }) return;
+            foreach (var b in UIActionButton.buttons)
+            {
+                if (b.button == null || !b.Owner.ActiveInHierarchy) continue;
+                var r = b.GetComponent<Skyrush.Engine.UI.RectTransform>()!.GetScreenRect();
+                lowest = Math.Max(lowest, r.YMax);
+                Assert.True(r.YMax <= strip.GetScreenRect().Y, $"{b.hero?.type} reaches {r.YMax}, the banner starts at {strip.GetScreenRect().Y}");
+            }
+        }
+
+        s.AfterFrame = Check;
+        Assert.Equal(GameEvents.LevelCompleteState.PLAYER_WINS, s.PlayLevel());
+        Assert.True(lowest > 0, "no hero button was seen with the banner up");
+    }
 }
