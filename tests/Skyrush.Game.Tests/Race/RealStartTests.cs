@@ -38,8 +38,9 @@ public class RealStartTests
         GameEvents.LevelCompleteState? result = null;
         void Got(GameEvents.LevelCompleteState s) => result = s;
         GameEvents.onLevelComplete += Got;
+        // Through the menu's start tap: a press held for the jackpot charge must not find the start area still up.
+        Skyrush.Game.Tests.Race.Jackpot.JackpotPlayer.StartFromMenu(host);
         var marks = SceneObject.FindObjectsOfType<ObstaclePower>();
-        GameEvents.EnterLevelBegin();
         for (float t = 0f; t < 120f && result == null; t += Dt)
         {
             // A win goes on to the jackpot: the player holds the screen to charge it.

@@ -156,8 +156,8 @@ public sealed class ScreenTourRig : Component
                 PlayRace();
                 break;
             case GameEvents.GameState.JACKPOT_FILL:
-                // The player holds the screen to charge, as a finger would.
-                Finger().held = true;
+                // The player presses once the racer stands ready in the middle, and holds to charge.
+                Finger().held = PlayerCharacter.instance is { canCharge: true };
                 if (holdAt == Moment.Charge && PlayerCharacter.chargeDt > 0.6f) Hold();
                 break;
             case GameEvents.GameState.JACKPOT:

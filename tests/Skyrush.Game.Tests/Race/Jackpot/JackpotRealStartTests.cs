@@ -32,8 +32,8 @@ public class JackpotRealStartTests
         GameEvents.onJackpotFill += () => states.Add(GameEvents.GameState.JACKPOT_FILL);
         GameEvents.onJackpotBegin += () => states.Add(GameEvents.GameState.JACKPOT);
         GameEvents.onLevelComplete += r => { result = r; results++; };
+        JackpotPlayer.StartFromMenu(host);
         var marks = SceneObject.FindObjectsOfType<ObstaclePower>();
-        GameEvents.EnterLevelBegin();
         for (float t = 0f; t < 180f && result == null; t += Dt)
         {
             // The player holds the screen once the charge is up.
@@ -66,7 +66,7 @@ public class JackpotChestRealStartTests
         host.BootMainScene();
         host.StepSeconds(3f, Dt);
         Assert.True(GameManager.instance!.useJackpotGame);
-        GameEvents.EnterLevelBegin();
+        JackpotPlayer.StartFromMenu(host);
         host.StepSeconds(0.5f, Dt);
         // The result without the run, as when the switch came on only after the racer crossed the line.
         GameEvents.EnterLevelComplete(GameEvents.LevelCompleteState.PLAYER_WINS);
@@ -90,8 +90,8 @@ public class JackpotChestRealStartTests
 
         GameEvents.LevelCompleteState? result = null;
         GameEvents.onLevelComplete += r => result = r;
+        JackpotPlayer.StartFromMenu(host);
         var marks = SceneObject.FindObjectsOfType<ObstaclePower>();
-        GameEvents.EnterLevelBegin();
         var finger = new Vector2(300, 900);
         for (float t = 0f; t < 180f && result == null; t += Dt)
         {
@@ -133,6 +133,16 @@ public class JackpotChestRealStartTests
 /// <summary>The scripted player of the jackpot tests: taps the hero each obstacle needs well before it.</summary>
 internal static class JackpotPlayer
 {
+    /// <summary>The start tap on the menu, as the player gives it; the menu hides before the level begins.</summary>
+    public static void StartFromMenu(GameHarness host)
+    {
+        Assert.True(host.StepUntil(() => UIMainScreen.instance is { isVisible: true }, 600, 1f / 60f), "no menu");
+        host.StepSeconds(0.6f, 1f / 60f);
+        var start = SceneObject.FindObjectsOfType<Skyrush.Engine.UI.UIButton>().First(b => b.Owner.Name == "StartArea");
+        start.OnPointerClick(new Skyrush.Engine.UI.PointerEventData());
+        Assert.True(host.StepUntil(() => GameEvents.gameState == GameEvents.GameState.PLAYING, 600, 1f / 60f), "the level did not begin");
+    }
+
     public static void TapNeeded(PlayerCharacter player, ObstaclePower[] marks)
     {
         if (GameManager.startedOnBoarding && GameManager.currentOnboardingHero is { } taught)

@@ -44,7 +44,7 @@ public class JackpotRunTests
         /// <summary>Starts the level and puts the player's racer (as <paramref name="hero"/>) just before the line, the rival far behind.</summary>
         public void ToTheLine(HeroType hero, float multiplier)
         {
-            GameEvents.EnterLevelBegin();
+            JackpotPlayer.StartFromMenu(Host);
             Host.StepFrames(3, Dt);
             var finish = SceneObject.FindObjectOfType<TriggerFinish>()!.Transform.Position;
             Player.Teleport(finish.X - 1.2f, 0f, -1f);
