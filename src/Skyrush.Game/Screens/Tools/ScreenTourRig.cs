@@ -13,7 +13,7 @@ namespace Tarn.Screens.Tools;
 /// </summary>
 public sealed class ScreenTourRig : Component
 {
-    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop, BonusOffer, SmashRun, Onboarding, Rating, Wheel, CashOut, Streak, Charge, JackpotRun, ChestOpen }
+    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop, BonusOffer, SmashRun, Onboarding, Rating, Wheel, CashOut, Streak, Charge, JackpotRun, ChestOpen, RewardedAdvert, RewardedClosable, Banner, Fight, Boss }
 
     public Moment holdAt = Moment.Menu;
     /// <summary>A hero one play short of its unlock, so the first win brings the new-hero screen.</summary>
@@ -28,10 +28,14 @@ public sealed class ScreenTourRig : Component
     /// <summary>Results since the last bonus offer at the start (-1 leaves what is saved).</summary>
     public int startLevelsSinceBonus = -1;
 
+    /// <summary>Switches the fight jackpot on the way a remote value arrives: the data folder's remote_config.json.</summary>
+    public bool fightJackpot;
+
     /// <summary>The gamer tag the cash-out tour types.</summary>
     public string gamerTag = "skyrush-player";
 
     private ObstaclePower[] marks = [];
+    private readonly FightTour fight = new();
     private float menuSince = -1f;
     private float completeSince = -1f;
     private bool holding;
@@ -48,6 +52,7 @@ public sealed class ScreenTourRig : Component
         if (startLevel >= 0) GameManager.level = startLevel;
         if (startMoney >= 0) Currencies.money.Set(startMoney);
         if (startLevelsSinceBonus >= 0) GameManager.levelsSinceLastBonus = startLevelsSinceBonus;
+        if (fightJackpot) FightTour.SwitchOn();
         SceneManager.Current.LoadScene("Main", additive: true);
     }
 
@@ -62,10 +67,23 @@ public sealed class ScreenTourRig : Component
                 if (b.Owner.Name == "Accept All" && b.Owner.ActiveInHierarchy) { Click(b); return; }
             return;
         }
-        // An advert over the game is closed as a player would, once it can be.
-        var advert = Skyrush.Platform.Ads.MediationPlatform.Current.Overlay;
+        // An advert over the game is closed as a player would, once it can be; the advert tours hold on it.
+        var network = Skyrush.Platform.Ads.MediationPlatform.Current;
+        var advert = network.Overlay;
         if (advert != null)
         {
+            if (advert.IsRewarded && holdAt == Moment.RewardedAdvert && network.Settings.RewardedSeconds - advert.SecondsLeft > 1.5f)
+            {
+                // Its countdown runs on real time: stopped here so the capture shows it mid-way.
+                advert.Enabled = false;
+                Hold();
+                return;
+            }
+            if (advert.IsRewarded && holdAt == Moment.RewardedClosable && advert.IsClosable)
+            {
+                Hold();
+                return;
+            }
             if (advert.IsClosable) advert.Close();
             return;
         }
@@ -98,6 +116,13 @@ public sealed class ScreenTourRig : Component
                 if (menuSince < 0f) menuSince = Clock.UnscaledTime;
                 if (Clock.UnscaledTime - menuSince < 1.5f) return;
                 if (holdAt == Moment.Menu) { Hold(); return; }
+                if (holdAt == Moment.Banner)
+                {
+                    // Once the strip has been up a moment.
+                    if (network.Banner == null) { menuSince = Clock.UnscaledTime; return; }
+                    if (Clock.UnscaledTime - menuSince > 1f) Hold();
+                    return;
+                }
                 if (holdAt is Moment.BonusOffer or Moment.SmashRun)
                 {
                     // Straight to the paper once an advert could take it, rather than racing a level first.
@@ -149,6 +174,7 @@ public sealed class ScreenTourRig : Component
                     if (float.IsNaN(goldFrom)) goldFrom = gold.Position.Y;
                     if (gold.Position.Y - goldFrom > 1.2f) Hold();
                 }
+                if (holdAt is Moment.Fight or Moment.Boss && fight.Play(holdAt == Moment.Boss)) Hold();
                 break;
             case GameEvents.GameState.COMPLETE:
                 var complete = UICompleteScreen.instance;
@@ -159,6 +185,12 @@ public sealed class ScreenTourRig : Component
                     if (holdAt == Moment.Complete)
                     {
                         if (Clock.UnscaledTime - completeSince > 2.6f) Hold();
+                        return;
+                    }
+                    // The advert tours take the x3 collect once its advert is ready.
+                    if (holdAt is Moment.RewardedAdvert or Moment.RewardedClosable)
+                    {
+                        if (complete.collectButton3xAd is { } x3 && x3.Owner.ActiveInHierarchy) Click(x3);
                         return;
                     }
                     if (!complete.offeredHero) Click(complete.collectButton);
