@@ -127,7 +127,7 @@ def crossfire_gunmen(k, zone_end):
         parts.append(node("Gun", (-0.45, 1.35, 0.3 * z), children=[look("GunMesh", (0, 0, 0), (0.7, 0.16, 0.16), "metal_dark"),
                                                                 node("Muzzle", (-0.4, 0, 0), oid=p + "muzzle")]))
         objs.append(node("Gunman" + lane, (zone_end + 0.6, 0, z * LANE_HALF), [
-            {"type": "ShootingEnemySmashObstacle", "range": zone_end * 2 + 0.4, "ragdoll": [ref(p + s) for s in ("legs", "torso", "headp")],
+            {"type": "ShootingEnemySmashObstacle", "range": zone_end + 2.2, "ragdoll": [ref(p + s) for s in ("legs", "torso", "headp")],
              "mesh": ref(p + "skin"), "shootPoint": ref(p + "muzzle"), "tracer": ref(p + "tracer"), "deadColor": "#6B6B73"},
             {"type": "Animator", "controller": rig(dive_states([]), "Idle")},
         ], children=[
