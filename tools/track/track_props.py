@@ -36,10 +36,10 @@ def shift_flag(p, kind, mask, cx, y):
         looks.append(look("Line", (flag_x, 0.013, 0), (0.3, 0.02, LANE_W - 0.2), "banner"))
         looks.append(look("LineEdge", (flag_x - 0.2, 0.012, 0), (0.08, 0.02, LANE_W - 0.2), "hazard_dark"))
     sparkle = node("Sparkle", (flag_x, 1.0, 0), [{
-        "type": "ParticleSystem", "playOnAwake": True, "loop": False, "duration": 0.4, "emissionRate": 0,
+        "type": "ParticleSystem", "playOnAwake": False, "loop": False, "duration": 0.4, "emissionRate": 0, "maxParticles": 32,
         "bursts": [{"time": 0, "count": 18}], "startLifetime": 0.6, "startSpeed": 2.2, "startSize": 0.12,
         "shape": "Sphere", "radius": 0.3, "startColor": "#FFE45C", "endColor": "#FF6B6B00", "gravityModifier": 0.4}],
-        oid=p + "sparkle", active=False)
+        oid=p + "sparkle")
     badge = node("Badge", (flag_x - 0.35, 3.0, side), [
         {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 120, "referenceHeight": 120},
         {"type": "RectTransform", "sizeDelta": [120, 120]},
@@ -77,7 +77,7 @@ def drone(p, x, y, lane_z):
                  look("Eye", (-0.27, -0.02, 0), (0.12, 0.12, 0.12), "laser_glow", mesh="sphere"),
                  node("Muzzle", (-0.35, -0.05, 0), oid=p + "muzzle")] + rotors, oid=p + "body", layer="Debris")
     sparks = node("Sparks", (0, 2.35, 0), [{
-        "type": "ParticleSystem", "playOnAwake": False, "loop": False, "duration": 0.3, "emissionRate": 0,
+        "type": "ParticleSystem", "playOnAwake": False, "loop": False, "duration": 0.3, "emissionRate": 0, "maxParticles": 32,
         "bursts": [{"time": 0, "count": 20}], "startLifetime": 0.5, "startSpeed": 3.0, "startSize": 0.1,
         "shape": "Sphere", "radius": 0.2, "startColor": "#FFE45C", "endColor": "#2B2D4200", "gravityModifier": 1}], oid=p + "sparks")
     # Its trigger hangs under the hull, low enough for a running racer's head and clear of the hull itself.
@@ -148,7 +148,7 @@ def templates():
             {"type": "RigidBody", "useGravity": False, "mass": 0.1},
             {"type": "GameResetDestroyer"}]}},
         "LeafExplode.json": {"$note": NOTE, "root": {"name": "LeafExplode", "components": [
-            {"type": "ParticleSystem", "playOnAwake": True, "loop": False, "duration": 0.3, "emissionRate": 0,
+            {"type": "ParticleSystem", "playOnAwake": True, "loop": False, "duration": 0.3, "emissionRate": 0, "maxParticles": 32,
              "bursts": [{"time": 0, "count": 26}], "startLifetime": 0.9, "startSpeed": 2.6, "startSize": 0.16,
              "shape": "Sphere", "radius": 0.3, "startColor": "#5BB85B", "endColor": "#2E7D3200", "gravityModifier": 0.6},
             {"type": "GameResetDestroyer"}]}},

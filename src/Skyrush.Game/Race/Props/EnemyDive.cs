@@ -12,23 +12,35 @@ public class EnemyDive : Component
     public bool rollLeft;
     public Color deadColor = new(0.35f, 0.35f, 0.38f, 1f);
 
+    // Made once, so a racer coming by allocates nothing.
+    private Action? goLimp, grey;
+
     // Colouring this one grey must leave the others of the same material alone.
-    protected override void Start() => EnemySmashObstacle.OwnMaterial(mesh);
+    protected override void Start()
+    {
+        EnemySmashObstacle.OwnMaterial(mesh);
+        goLimp = GoLimp;
+        grey = Grey;
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (ObstacleContact.RacerOf(other) == null) return;
         anim?.Play(rollLeft ? "DiveLeft" : "Dive", 0, 0f);
-        CInvoker.InvokeDelayed(() =>
-        {
-            if (!Alive(this)) return;
-            if (anim != null) anim.Enabled = false;
-            foreach (var b in ragdoll)
-                if (Alive(b)) b.IsKinematic = false;
-            CInvoker.InvokeDelayed(() =>
-            {
-                if (Alive(this) && mesh != null && Alive(mesh)) mesh.Material.Color = deadColor;
-            }, 0.3f);
-        }, 0.5f);
+        CInvoker.InvokeDelayed(goLimp, 0.5f);
+    }
+
+    private void GoLimp()
+    {
+        if (!Alive(this)) return;
+        if (anim != null) anim.Enabled = false;
+        foreach (var b in ragdoll)
+            if (Alive(b)) b.IsKinematic = false;
+        CInvoker.InvokeDelayed(grey, 0.3f);
+    }
+
+    private void Grey()
+    {
+        if (Alive(this) && mesh != null && Alive(mesh)) mesh.Material.Color = deadColor;
     }
 }
