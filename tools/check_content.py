@@ -23,6 +23,7 @@ GENERATORS = [
     "tools/herobase/generate_herobase.py",
     "tools/crosspromo/generate_crosspromo.py",
     "tools/bonus/generate_bonus.py",
+    "tools/bonus/generate_knife.py",
 ]
 
 

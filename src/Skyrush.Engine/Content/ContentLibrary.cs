@@ -24,6 +24,8 @@ public sealed partial class ContentLibrary
         RegisterLoader(typeof(Material), static (lib, path, type) => lib.LoadJsonAsset(path, type));
         RegisterLoader(typeof(Mesh), static (lib, path, _) => Mesh.LoadFromContent(lib, path));
         RegisterLoader(typeof(Texture), static (lib, path, _) => Texture.FromFile(lib.FullPath(path)));
+        // Sounds named in a scene load before any audio source exists to register them.
+        Audio.AudioClip.EnsureLoader(this);
     }
 
     public string Root => world.Folders.Data;

@@ -19,6 +19,12 @@ public sealed class BonusState : EngineSystem
     public double runnerMoney;
     public bool isPoweredUp;
 
+    /// <summary>The knife-throw level's panels, kill bar, sound player and player.</summary>
+    public PanelManager? knifePanels;
+    public EnemyFillBar? knifeFillBar;
+    public AudioManager? knifeAudio;
+    public PlayerController? knifePlayer;
+
     /// <summary>The load of the bonus scene opened last, until that scene is closed.</summary>
     public SceneOperation? openLoad;
 }

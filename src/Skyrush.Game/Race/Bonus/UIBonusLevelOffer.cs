@@ -49,7 +49,11 @@ public class UIBonusLevelOffer : UIBaseScreen
         if (instance == this) instance = null;
     }
 
-    private void MarkStale() => overrideStale = true;
+    // The reset that opens the paper runs before this handler: what it shows is what Accept takes.
+    private void MarkStale()
+    {
+        if (!isVisible) overrideStale = true;
+    }
 
     public override void Show()
     {

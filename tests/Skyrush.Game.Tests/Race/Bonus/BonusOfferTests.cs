@@ -40,7 +40,9 @@ public class BonusOfferTests
         s.AnswerAdvert(placement, watched: true);
         Assert.Equal(GameEvents.GameState.BONUS, GameEvents.gameState);
         Assert.Equal(titles[shown].sceneNumber, GameManager.lastBonusLevelIndex);
-        Assert.True(s.StepUntil(() => BonusLevelCharacter.instance != null, 30), "no runner");
+        // Smash runs and knife levels take turns in the list.
+        Assert.True(s.StepUntil(() => BonusLevelCharacter.instance != null || PlayerController.instance != null, 30), "no bonus level");
+        Assert.Equal(shown % 2 == 0, BonusLevelCharacter.instance != null);
     }
 
     public enum Answer { Watched, NotWatched, Declined, WatchedAndFinished }
@@ -50,7 +52,7 @@ public class BonusOfferTests
     [InlineData(Answer.NotWatched, 0, 0)]
     [InlineData(Answer.Declined, 0, 0)]
     [InlineData(Answer.WatchedAndFinished, 0, 1)]
-    [InlineData(Answer.WatchedAndFinished, 3, 4)]
+    [InlineData(Answer.WatchedAndFinished, 4, 5)]
     public void The_saved_position_moves_on_only_when_a_smash_run_is_finished(Answer answer, int saved, int after)
     {
         using var s = new BonusHost(EveryLevel);

@@ -1,0 +1,11 @@
+namespace Skyrush.Engine;
+
+/// <summary>What a tween changes.</summary>
+public enum TweenKind
+{
+    Position,
+    LocalPosition,
+    Rotation,
+    Scale,
+    Colour,
+}
