@@ -8,7 +8,8 @@ public sealed class HostileDataFolderTests : IDisposable
 {
     // The player: accepts the consent asked again, starts the sats rewards' introduction once it unlocks,
     // closes the daily streak that opens by itself, starts the level, tries each hero in turn at the obstacles
-    // until the level has a result, goes on, and starts the next level from the menu.
+    // until the level has a result (holding the screen down, which charges the jackpot after a win), goes on,
+    // and starts the next level from the menu.
     private const string Player = """
         tap Consent Dialog/Panel/First Layer/Accept All
         wait 330
@@ -16,7 +17,9 @@ public sealed class HostileDataFolderTests : IDisposable
         tap StreakScreen/Panel/Box/Close
         wait 60
         tap StartArea
+        hold down
         keys 20 Alpha1 Alpha2 Alpha3 until FailScreen/Panel/Continue|CompleteScreen/Panel/Collect
+        hold up
         tap FailScreen/Panel/Continue|CompleteScreen/Panel/Collect
         wait 120
         tap StartArea

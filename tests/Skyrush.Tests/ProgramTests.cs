@@ -48,6 +48,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData("ScreenTourComplete", "Complete")]
     [InlineData("ScreenTourNewHero", "NewHero")]
     [InlineData("ScreenTourOnboarding", "Onboarding")]
+    [InlineData("ScreenTourJackpotCharge", "Charge")]
+    [InlineData("ScreenTourJackpotRun", "JackpotRun")]
+    [InlineData("ScreenTourJackpotChest", "ChestOpen")]
     public void Each_screen_tour_reaches_its_moment_from_a_fresh_data_folder(string scene, string moment)
     {
         // A fresh folder means the consent question comes first; the tour must get past it itself.

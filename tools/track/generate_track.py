@@ -411,12 +411,17 @@ def jackpot_piece(name, style, kind):
     if kind == "end":
         length = 8
         road(0, length, statics, solids)
-        statics.append(box("Plinth", (4, 0.25, 0), (2.2, 0.5, 2.6), accent))
-        statics.append(box("Chest", (4, 0.95, 0), (1.2, 0.9, 1.6), "gold"))
-        statics.append(box("Lid", (4, 1.55, 0), (1.25, 0.3, 1.65), "wood"))
-        return piece(name, length, statics, solids)
+        statics.append(box("Plinth", (5, 0.25, 0), (2.2, 0.5, 2.6), accent))
+        finish = trigger("JackpotFinish", (2.4, JACKPOT_GATE_H / 2 - 0.5, 0), (0.6, JACKPOT_GATE_H, HALF_W * 2),
+                         [{"type": "TriggerJackPotFinish", "chest": {"ref": "chest"}}])
+        return piece(name, length, statics, solids, extra=[finish, chest()])
     length = 6 if kind == "start" else 3
     cx = length / 2
+    # Tall enough for a flyer at its jackpot height.
+    extra.append(trigger("MoneyGate", (cx, JACKPOT_GATE_H / 2 - 0.5, 0), (0.3, JACKPOT_GATE_H, HALF_W * 2),
+                         [{"type": "TriggerJackpotAmount", "CoinExplosion": "race/CoinBurst.json"}]))
+    if kind == "start":
+        extra.append(crate_stack(4.2))
     statics.append(box("Side", (cx, -SLAB - 0.35, 0), (length, 0.7, HALF_W * 2 - 0.3), main))
     for z in (-1, 1):
         statics.append(box("Curb", (cx, CURB_H / 2, z * (HALF_W + 0.12)), (length, CURB_H, 0.24), accent))
@@ -424,7 +429,7 @@ def jackpot_piece(name, style, kind):
     slab = {"id": "slab", "name": "Slab", "position": [cx, -SLAB / 2, 0], "scale": [length - 0.06, SLAB, HALF_W * 2],
             "components": [{"type": "MeshRenderer", "mesh": "primitive:cube", "material": {"color": "#FFFFFF"}}]}
     label = {
-        "name": "Label", "position": [cx, 0.02, 0], "rotation": [90, -90, 0], "scale": 0.01,
+        "name": "Label", "position": [cx, 0.02, 0], "rotation": [-90, 90, 0], "scale": 0.01,
         "components": [
             {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 300, "referenceHeight": 200},
             {"type": "RectTransform", "sizeDelta": [300, 200]},
@@ -441,6 +446,73 @@ def jackpot_piece(name, style, kind):
     extra += [slab, label]
     comps.append({"type": "JackpotSegment", "amountText": {"ref": "amount"}, "meshesToChangeColor": [{"ref": "slab"}]})
     return piece(name, length, statics, solids, extra=extra, components=comps, death=False, batch_key=name)
+
+
+JACKPOT_GATE_H = 14
+
+
+def chest():
+    """The chest at the end of the strip; the racer stops just short of its origin, two units before the chest itself."""
+    def gold_coin(i):
+        return shape("Coin", "sphere", (-0.35 + (i % 3) * 0.35, (i // 3) * 0.18, -0.45 + (i % 4) * 0.3), (0.32, 0.16, 0.32), "gold")
+    label = {
+        "name": "Label", "position": [2, 2.9, 0], "rotation": [0, 90, 0], "scale": 0.01,
+        "components": [
+            {"type": "Canvas", "renderMode": "WorldSpace", "referenceWidth": 400, "referenceHeight": 160},
+            {"type": "RectTransform", "sizeDelta": [400, 160]},
+        ],
+        "children": [{
+            "id": "chestValue", "name": "Value",
+            "components": [
+                {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]},
+                {"type": "UIText", "text": "", "fontSize": 120, "color": "#FFE45C", "alignment": "MiddleCenter",
+                 "outlineWidth": 6, "outlineColor": "#2B2D42"},
+            ],
+        }],
+    }
+    sparkle = {"id": "chestSparkle", "name": "Sparkle", "position": [2, 1.6, 0], "components": [{
+        "type": "ParticleSystem", "playOnAwake": False, "loop": False, "duration": 0.5, "emissionRate": 0,
+        "bursts": [{"time": 0, "count": 40}], "startLifetime": 1.2, "startSpeed": 5, "startSize": 0.18,
+        "shape": "Sphere", "radius": 0.4, "startColor": "#FFE45C", "endColor": "#FF8A5B00", "gravityModifier": 0.6}]}
+    return {
+        "id": "chest", "name": "Chest", "position": [3, 0, 0],
+        "components": [
+            {"type": "Chest", "contents": {"ref": "chestGold"}, "anim": {"ref": "chestAnim"}, "valueText": {"ref": "chestValue"},
+             "particles": [{"ref": "chestSparkle"}]},
+        ],
+        "children": [
+            {"id": "chestAnim", "name": "ChestRig", "components": [{"type": "Animator", "controller": "race/ChestStates.json"}], "children": [
+                box("ChestBody", (2, 0.95, 0), (1.2, 0.9, 1.6), "gold"),
+                box("Band", (2, 0.95, 0), (1.24, 0.2, 1.64), "wood"),
+                {"name": "LidPivot", "position": [2.6, 1.4, 0], "children": [box("Lid", (-0.6, 0.15, 0), (1.25, 0.3, 1.65), "wood")]},
+            ]},
+            {"id": "chestGold", "name": "Gold", "position": [2, 1.05, 0], "children": [gold_coin(i) for i in range(9)]},
+            sparkle, label,
+        ],
+    }
+
+
+def crate_stack(x):
+    """A crate on the middle of the strip that bursts into planks as the run goes through."""
+    planks, refs = [], []
+    for i in range(8):
+        pid = "plank%d" % i
+        refs.append({"ref": pid})
+        planks.append({"id": pid, "name": "Plank", "layer": "Debris",
+                       "position": [round(-0.2 + (i % 2) * 0.4, 3), round(0.2 + (i // 4) * 0.4, 3), round(-0.2 + ((i // 2) % 2) * 0.4, 3)],
+                       "scale": [0.36, 0.36, 0.36],
+                       "components": [{"type": "MeshRenderer", "mesh": "primitive:cube", "sharedMaterial": mat("wood" if i % 3 else "brick")},
+                                      {"type": "RigidBody", "isKinematic": True, "useGravity": True, "mass": 0.3},
+                                      {"type": "BoxCollider", "size": [1, 1, 1]}]})
+    whole = {"id": "crateWhole", "name": "Whole", "children": [box("Crate", (0, 0.4, 0), (0.8, 0.8, 0.8), "wood"),
+                                                             box("Band", (0, 0.4, 0), (0.84, 0.16, 0.84), "metal_dark")]}
+    broken = {"id": "crateBroken", "name": "Broken", "active": False, "children": planks}
+    o = trigger("Crate", (x, JACKPOT_GATE_H / 2 - 0.5, 0), (0.9, JACKPOT_GATE_H, HALF_W * 2),
+                [{"type": "ObjectExplode", "pieces": refs, "shatteredObject": {"ref": "crateBroken"}, "baseObject": {"ref": "crateWhole"}}])
+    for child in (whole, broken):
+        child["position"] = [0, -(JACKPOT_GATE_H / 2 - 0.5), 0]
+    o["children"] = [whole, broken]
+    return o
 
 
 def arena_piece():

@@ -71,18 +71,33 @@ public static class BalanceRun
                 break;
             }
             result = null;
-            GameEvents.EnterLevelBegin();
+            // The menu's start tap: a press held for the jackpot charge must not find the start area still up.
+            SceneObject.FindObjectsOfType<Skyrush.Engine.UI.UIButton>().First(b => b.Owner.Name == "StartArea").OnPointerClick(new Skyrush.Engine.UI.PointerEventData());
+            if (!WaitFor(host, () => GameEvents.gameState == GameEvents.GameState.PLAYING, 5f))
+            {
+                outcomes.Add(new RaceOutcome(style.ToString(), seed, level, "unfinished", 0f, 0f));
+                break;
+            }
             player.Begin();
             float t = 0f;
+            float? margin = null, raceTime = null;
             while (result == null && t < RaceLimit)
             {
+                // The race is decided at the line; a win then holds the screen through the jackpot charge.
+                if (margin == null && GameEvents.gameState != GameEvents.GameState.PLAYING)
+                {
+                    margin = Margin();
+                    raceTime = t;
+                }
+                host.World.Input.SetPointer(new System.Numerics.Vector2(10f, 10f), GameEvents.gameState == GameEvents.GameState.JACKPOT_FILL);
                 host.Step(Dt);
                 t += Dt;
                 player.Press();
                 if (Trace && (int)(t / Dt) % 30 == 0) Console.Error.WriteLine(FormattableString.Invariant(
                     $"t {t:0.0} player {PlayerCharacter.instance?.Transform.Position.X:0.0} {PlayerCharacter.instance?.currentHero?.type} rival {AICharacter.objects.FirstOrDefault()?.Transform.Position.X:0.0} {AICharacter.objects.FirstOrDefault()?.currentHero?.type}"));
             }
-            outcomes.Add(new RaceOutcome(style.ToString(), seed, level, Name(result), Margin(), t));
+            host.World.Input.SetPointer(new System.Numerics.Vector2(10f, 10f), false);
+            outcomes.Add(new RaceOutcome(style.ToString(), seed, level, Name(result), margin ?? Margin(), raceTime ?? t));
             if (result == null) break;
             // The end screen's collect button starts the next level.
             host.StepSeconds(2.5f, Dt);

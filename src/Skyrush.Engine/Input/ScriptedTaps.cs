@@ -10,7 +10,8 @@ namespace Skyrush.Engine;
 /// laid out, then presses at its centre for one frame;
 /// "wait N" lets N frames pass;
 /// "keys N KEY KEY... until PATH|PATH..." presses the keys in turn, one every N frames, until one of the
-/// objects is shown (a player trying each hero at an obstacle).
+/// objects is shown (a player trying each hero at an obstacle);
+/// "hold down" puts a finger on the middle of the screen and keeps it there (between taps) until "hold up".
 /// </summary>
 public sealed class ScriptedTaps : IInputSource
 {
@@ -21,6 +22,7 @@ public sealed class ScriptedTaps : IInputSource
     private bool releasing;
     private Key heldKey;
     private System.Numerics.Vector2 at;
+    private bool holding;
 
     public ScriptedTaps(IEnumerable<string> lines)
     {
@@ -38,7 +40,9 @@ public sealed class ScriptedTaps : IInputSource
     {
         if (releasing)
         {
-            state.SetPointer(at, false);
+            // A finger still held goes back to the middle once the tap is over.
+            if (holding) state.SetPointer(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), true);
+            else state.SetPointer(at, false);
             if (heldKey != Key.None) state.SetKey(heldKey, false);
             heldKey = Key.None;
             releasing = false;
@@ -51,6 +55,11 @@ public sealed class ScriptedTaps : IInputSource
         {
             case "wait":
                 if (++frames > step.Count) Advance();
+                return;
+            case "hold":
+                holding = step.Paths[0] == "down";
+                state.SetPointer(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f), holding);
+                Advance();
                 return;
             case "tap":
                 foreach (var path in step.Paths)
@@ -111,6 +120,9 @@ public sealed class ScriptedTaps : IInputSource
                     return new Step(verb, Number(rest, line), [], []);
                 case "tap":
                     return new Step(verb, 0, [], SplitPaths(rest, line));
+                case "hold":
+                    if (rest is not ("down" or "up")) throw new FormatException($"'hold' needs 'down' or 'up': {line}");
+                    return new Step(verb, 0, [], [rest]);
                 case "keys":
                     var until = rest.IndexOf(" until ", StringComparison.Ordinal);
                     if (until < 0) throw new FormatException($"'keys' needs 'until PATH': {line}");

@@ -17,7 +17,7 @@ public class CollectMultiplier : Component
     {
         currentMultiplier = newMultiplier;
         // Outside the jackpot game the level has no jackpot money, so the label shows the screen's own amount.
-        double basis = GameManager.instance is { useJackpotGame: true } ? GameManager.moneyEarned : completeScreen?.levelAmount ?? 0d;
+        double basis = GameManager.instance is { useJackpotGame: true } && GameManager.moneyEarned > 0 ? GameManager.moneyEarned : completeScreen?.levelAmount ?? 0d;
         if (collectAmountAd != null) collectAmountAd.Text = Currency.Format(newMultiplier * basis, 1, false);
     }
 

@@ -107,7 +107,9 @@ public class UICompleteScreen : UIBaseScreen
     {
         var gm = GameManager.instance;
         if (gm is { isBonusLevel: true }) return bonusLevelMoneyEarned();
-        if (gm is { useJackpotGame: true }) return GameManager.moneyEarned;
+        // Every strip piece is worth something, so no money means no jackpot was run (the switch came on
+        // after the line): the win is paid the fixed amount rather than nothing.
+        if (gm is { useJackpotGame: true } && GameManager.moneyEarned > 0) return GameManager.moneyEarned;
         return (GameManager.level - 1) * 10 + 100;
     }
 

@@ -38,16 +38,20 @@ public class RealStartTests
         GameEvents.LevelCompleteState? result = null;
         void Got(GameEvents.LevelCompleteState s) => result = s;
         GameEvents.onLevelComplete += Got;
+        // Through the menu's start tap: a press held for the jackpot charge must not find the start area still up.
+        Skyrush.Game.Tests.Race.Jackpot.JackpotPlayer.StartFromMenu(host);
         var marks = SceneObject.FindObjectsOfType<ObstaclePower>();
-        GameEvents.EnterLevelBegin();
         for (float t = 0f; t < 120f && result == null; t += Dt)
         {
+            // A win goes on to the jackpot: the player holds the screen to charge it.
+            host.Host.Input.SetPointer(new System.Numerics.Vector2(300, 900), GameEvents.gameState == GameEvents.GameState.JACKPOT_FILL);
             host.Step(Dt);
             if (taught != null && GameManager.startedOnBoarding && GameManager.currentOnboardingHero is { } h && (taught.Count == 0 || taught[^1] != h.type))
                 taught.Add(h.type);
             if (PlayerCharacter.instance is { } player) TapNeeded(player, marks);
         }
         GameEvents.onLevelComplete -= Got;
+        host.Host.Input.SetPointer(new System.Numerics.Vector2(300, 900), false);
         return result;
     }
 
@@ -91,18 +95,24 @@ public class RealStartTests
     [InlineData(null)]
     // Offline: no fetch ever lands.
     [InlineData("{\"remoteConfig\":{\"simulateFailure\":true}}")]
-    public void The_shipped_switches_hold_and_the_first_win_goes_on_to_the_level_complete_screen(string? settings)
+    public void The_shipped_switches_hold_and_the_first_win_goes_through_the_jackpot_to_the_level_complete_screen(string? settings)
     {
         using var host = Start(3, settings);
         host.Step(Dt);
         Assert.Equal(GameEvents.GameState.MENU, GameEvents.gameState);
         Seconds(host, 3f);
         var gm = GameManager.instance!;
-        Assert.False(gm.useJackpotGame);
+        Assert.True(gm.useJackpotGame);
+        Assert.False(gm.useAlternateJackPot);
+        var jackpot = 0;
+        GameEvents.onJackpotBegin += () => jackpot++;
 
         var result = Race(host);
         Assert.Equal(GameEvents.LevelCompleteState.PLAYER_WINS, result);
         Assert.Equal(GameEvents.GameState.COMPLETE, GameEvents.gameState);
+        Assert.Equal(1, jackpot);
+        // The strip set the level's money, which the level-complete screen is about to pay.
+        Assert.True(GameManager.moneyEarned >= CapelingTrackBuilder.JackpotValue(0, 0), $"money {GameManager.moneyEarned}");
     }
 
     [Fact]

@@ -17,10 +17,16 @@ public class WholeLevelTests
         GameEvents.LevelCompleteState? result = null;
         GameEvents.onLevelComplete += s => result = s;
         var marks = SceneObject.FindObjectsOfType<ObstaclePower>();
-        GameEvents.EnterLevelBegin();
+        // Through the menu's start tap, so the press that charges the jackpot finds no start area still up.
+        host.Step(30);
+        SceneObject.FindObjectsOfType<Skyrush.Engine.UI.UIButton>().First(b => b.Owner.Name == "StartArea").OnPointerClick(new Skyrush.Engine.UI.PointerEventData());
+        for (int i = 0; i < 120 && GameEvents.gameState != GameEvents.GameState.PLAYING; i++) host.Step();
+        Assert.Equal(GameEvents.GameState.PLAYING, GameEvents.gameState);
         var start = Clock.FrameCount;
-        for (int i = 0; i < 60 * 240 && GameEvents.gameState == GameEvents.GameState.PLAYING; i++)
+        for (int i = 0; i < 60 * 240 && result == null; i++)
         {
+            // A win goes on to the jackpot: the player holds the screen to charge it.
+            host.Host.Input.SetPointer(new System.Numerics.Vector2(200, 400), GameEvents.gameState == GameEvents.GameState.JACKPOT_FILL);
             host.Step();
             if (PlayerCharacter.instance is { } player) Switch(player, marks);
         }

@@ -9,7 +9,8 @@ namespace Skyrush.Game.Tests.Screens;
 
 /// <summary>
 /// The loop as a player plays it, through the real screens: start, switch heroes at the obstacles,
-/// win, collect, and on to the next level, five times; then a fresh start reads the progress back.
+/// win, hold the screen to charge the jackpot, run the strip, collect, and on to the next level, five
+/// times; then a fresh start reads the progress back.
 /// </summary>
 public class FiveLevelsTests
 {
@@ -22,9 +23,10 @@ public class FiveLevelsTests
         double money;
         Dictionary<string, int> plays;
         var paid = new List<double>();
+        var owed = new List<double>();
         // A fixed seed makes the five levels (their tracks and the rival's choices) the same on every run.
         const int seed = 6;
-        using (var s = new ScreensHost(new Dictionary<string, string> { ["useJackpot"] = "false", ["useBonusLevels"] = "false" },
+        using (var s = new ScreensHost(new Dictionary<string, string> { ["useBonusLevels"] = "false" },
                    beforeScene: _ => GameRandom.InitState(seed)))
         {
             GameEvents.LevelCompleteState? result = null;
@@ -32,6 +34,9 @@ public class FiveLevelsTests
             var startMoney = Currencies.money.amount;
             var unlocks = 0;
             GameEvents.onNewUnlock += _ => unlocks++;
+            var jackpots = 0;
+            GameEvents.onJackpotBegin += () => jackpots++;
+            var hold = new System.Numerics.Vector2(540, 700);
 
             for (int level = 1; level <= 5; level++)
             {
@@ -41,12 +46,23 @@ public class FiveLevelsTests
                 Assert.True(s.StepUntil(() => GameEvents.gameState == GameEvents.GameState.PLAYING, 60), $"level {level}: did not begin");
 
                 var marks = SceneObject.FindObjectsOfType<ObstaclePower>();
+                var levelAtStart = GameManager.level;
 
                 for (int i = 0; i < 60 * 240 && result == null; i++)
                 {
+                    // Past the line first, the player holds the screen to charge the jackpot.
+                    s.Host.Input.SetPointer(hold, GameEvents.gameState == GameEvents.GameState.JACKPOT_FILL);
                     s.Host.Step(Dt);
                     PressTheButtonTheObstacleNeeds(s, marks);
                 }
+                s.Host.Input.SetPointer(hold, false);
+                Assert.Equal(level, jackpots);
+                // What the strip says: the value of the last money gate passed, doubled when the chest opened.
+                var passed = GameManager.currentMultiplierAmount;
+                Assert.True(passed >= 1, $"level {level}: no money gate passed");
+                var chestOpened = SceneObject.FindObjectOfType<Chest>() is { opened: true };
+                owed.Add(CapelingTrackBuilder.JackpotValue(passed - 1, levelAtStart) * (chestOpened ? 2 : 1));
+                Assert.Equal(owed[^1], GameManager.moneyEarned);
                 Assert.True(result == GameEvents.LevelCompleteState.PLAYER_WINS,
                     $"level {level}: {result?.ToString() ?? "no result"}, player at x {PlayerCharacter.instance?.Transform.Position.X:0.0} as {PlayerCharacter.instance?.currentHero?.type}, rival at {AICharacter.objects.FirstOrDefault()?.Transform.Position.X:0.0}");
 
@@ -68,8 +84,9 @@ public class FiveLevelsTests
             }
 
             Assert.Equal(5, GameManager.level);
-            Assert.Equal(new double[] { 100, 110, 120, 130, 140 }, paid);
-            Assert.Equal(startMoney + 600, Currencies.money.amount);
+            Assert.Equal(owed, paid);
+            Assert.All(paid, p => Assert.True(p > 0));
+            Assert.Equal(startMoney + owed.Sum(), Currencies.money.amount);
             Assert.Equal(2, unlocks);
             money = Currencies.money.amount;
             plays = ScreensHost.Roster.heroes.ToDictionary(h => h.type.ToString(), h => h.currentPlays);

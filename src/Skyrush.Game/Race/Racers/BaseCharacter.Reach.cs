@@ -208,7 +208,7 @@ public partial class BaseCharacter
         } ?? regular ?? Transform;
     }
 
-    private Transform Hand()
+    private protected Transform Hand()
     {
         var m = models?.activeModel;
         return m == null ? Transform : ByOutfit(m.leftHandALT, m.leftHand, m.leftHandPremium) ?? Transform;
@@ -220,7 +220,7 @@ public partial class BaseCharacter
         return m == null ? Transform : ByOutfit(m.rightHandPosAlt, m.rightHandPos, m.rightHandPosPremium) ?? Transform;
     }
 
-    private Transform Eye(bool left)
+    private protected Transform Eye(bool left)
     {
         var m = models?.activeModel;
         if (m == null) return Transform;
@@ -346,7 +346,7 @@ public partial class BaseCharacter
         return obj;
     }
 
-    private void DestroyLasers()
+    private protected void DestroyLasers()
     {
         if (laserLeft != null) SceneObject.Destroy(laserLeft);
         if (laserRight != null) SceneObject.Destroy(laserRight);

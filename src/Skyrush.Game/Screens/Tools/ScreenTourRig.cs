@@ -13,12 +13,13 @@ namespace Tarn.Screens.Tools;
 /// </summary>
 public sealed class ScreenTourRig : Component
 {
-    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop, BonusOffer, SmashRun, Onboarding, Rating, Wheel, CashOut, Streak }
+    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop, BonusOffer, SmashRun, Onboarding, Rating, Wheel, CashOut, Streak, Charge, JackpotRun, ChestOpen }
 
     public Moment holdAt = Moment.Menu;
     /// <summary>A hero one play short of its unlock, so the first win brings the new-hero screen.</summary>
     public string nearlyUnlocked = "MARIVAN";
-    public bool jackpot;
+    /// <summary>The shift-flag multiplier the tour's player earned on the way (-1 leaves the race's own), so a run can reach the chest.</summary>
+    public float multiplier = -1f;
     /// <summary>Levels already won and money in the wallet at the start (-1 leaves what is saved).</summary>
     public int startLevel = -1;
     public int startMoney = -1;
@@ -37,6 +38,8 @@ public sealed class ScreenTourRig : Component
     private float rewardsSince = -1f;
     private int rewardsStep;
     private float spinStartedAt;
+    private HeldFinger? finger;
+    private float goldFrom = float.NaN;
 
     protected override void Awake()
     {
@@ -92,8 +95,6 @@ public sealed class ScreenTourRig : Component
                 PlaySmashRun(runner);
                 return;
             case GameEvents.GameState.MENU when menu.isVisible:
-                // The jackpot run after a win is not in the game yet; without it a win goes straight to the result.
-                if (!jackpot && GameManager.instance != null) GameManager.instance.useJackpotGame = false;
                 if (menuSince < 0f) menuSince = Clock.UnscaledTime;
                 if (Clock.UnscaledTime - menuSince < 1.5f) return;
                 if (holdAt == Moment.Menu) { Hold(); return; }
@@ -131,7 +132,23 @@ public sealed class ScreenTourRig : Component
                 marks = SceneObject.FindObjectsOfType<ObstaclePower>();
                 break;
             case GameEvents.GameState.PLAYING:
+                if (multiplier >= 0f) GameManager.multiplier = multiplier;
                 PlayRace();
+                break;
+            case GameEvents.GameState.JACKPOT_FILL:
+                // The player presses once the racer stands ready in the middle, and holds to charge.
+                Finger().held = PlayerCharacter.instance is { canCharge: true };
+                if (holdAt == Moment.Charge && PlayerCharacter.chargeDt > 0.6f) Hold();
+                break;
+            case GameEvents.GameState.JACKPOT:
+                Finger().held = false;
+                if (holdAt == Moment.JackpotRun && GameManager.currentMultiplierAmount >= 4) Hold();
+                if (holdAt == Moment.ChestOpen && SceneObject.FindObjectOfType<Chest>() is { opened: true, contents: { } gold })
+                {
+                    // Once the gold has risen most of the way out of it and the doubled amount shows.
+                    if (float.IsNaN(goldFrom)) goldFrom = gold.Position.Y;
+                    if (gold.Position.Y - goldFrom > 1.2f) Hold();
+                }
                 break;
             case GameEvents.GameState.COMPLETE:
                 var complete = UICompleteScreen.instance;
@@ -302,6 +319,28 @@ public sealed class ScreenTourRig : Component
                 runner.Jump();
                 return;
             }
+        }
+    }
+
+    /// <summary>A finger on the screen over whatever the window reports, while the tour wants it held.</summary>
+    private HeldFinger Finger()
+    {
+        if (finger != null) return finger;
+        var world = World.Current ?? throw new InvalidOperationException("no running world");
+        finger = new HeldFinger(world.InputSource, new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.45f));
+        world.InputSource = finger;
+        return finger;
+    }
+
+    private sealed class HeldFinger(IInputSource? inner, System.Numerics.Vector2 at) : IInputSource
+    {
+        public bool held;
+
+        public void Poll(InputState state, TimeState time)
+        {
+            inner?.Poll(state, time);
+            if (held) state.SetPointer(at, true);
+            else if (inner == null) state.SetPointer(at, false);
         }
     }
 
