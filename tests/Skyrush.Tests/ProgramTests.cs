@@ -51,10 +51,14 @@ public sealed class ProgramTests : IDisposable
     [InlineData("ScreenTourJackpotCharge", "Charge")]
     [InlineData("ScreenTourJackpotRun", "JackpotRun")]
     [InlineData("ScreenTourJackpotChest", "ChestOpen")]
+    [InlineData("ScreenTourRewardedAdvert", "RewardedAdvert")]
+    [InlineData("ScreenTourRewardedClosable", "RewardedClosable")]
+    [InlineData("ScreenTourBanner", "Banner")]
     public void Each_screen_tour_reaches_its_moment_from_a_fresh_data_folder(string scene, string moment)
     {
         // A fresh folder means the consent question comes first; the tour must get past it itself.
-        var (code, _, err) = GameProcess.Run($"--headless --dev --frames 30000 --scene {scene} --data-dir \"{dir}\"");
+        // The frames take what the machine gives them; several suites at once can make that minutes.
+        var (code, _, err) = GameProcess.Run($"--headless --dev --frames 30000 --scene {scene} --data-dir \"{dir}\"", timeoutMs: 600_000);
         Assert.True(code == 0, err);
         Assert.Contains("Screen tour: holding at " + moment + " (frame ", err);
     }

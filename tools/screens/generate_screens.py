@@ -243,7 +243,8 @@ hud_children = [
     node("Feedback", rt((0.5, 0.5), (0.5, 0.5), (0, 380), (900, 200)),
          [{"type": "FeedbackText"}, {"type": "Animator", "controller": "screens/animation/FeedbackText.json"}],
          [node("Word", stretch(), [text("", 130, color=GOLD, outline=ORANGE_D, ow=8)])]),
-    node("ActionGroup", rt((0.5, 0), (0.5, 0), (0, 90), (1040, 240)),
+    # Clear of the advert banner along the bottom (170 high), pulses included.
+    node("ActionGroup", rt((0.5, 0), (0.5, 0), (0, 190), (1040, 240)),
          [{"type": "HorizontalLayout", "spacing": 26, "childAlignment": "MiddleCenter"}], id="actionGroup"),
 ]
 

@@ -77,7 +77,7 @@ public sealed class CoreStartUpTests
             Assert.True(IndexOf<ActivityService>() < IndexOf<ApplicationMetadataService>());
             Assert.True(IndexOf<FrameHostService>() < IndexOf<Nimbrel.Assets.AssetsService>());
             Assert.True(IndexOf<Nimbrel.Assets.AssetsService>() < IndexOf<Nimbrel.CrossPromo.CrossPromoService>());
-            Assert.Equal(15, Core.Services.Count);
+            Assert.Equal(17, Core.Services.Count);
             Assert.NotNull(Core.GetService<Velmora.Pulse.PlsdkService>());
 
             Assert.NotNull(Core.FrameHost);

@@ -73,7 +73,7 @@ public class AdMixTests
         Assert.Equal("M M CP M M CP", string.Join(' ', played));
     }
 
-    [Fact(Skip = "The headless real-time clock does not move as this test expects; being looked into")]
+    [Fact]
     public void No_cross_promotion_interstitial_before_the_first_mediation_one_unless_the_pre_fill_delay_has_passed()
     {
         using var w = new PulseWorld(Params("1", possibleFirst: "FALSE", delay: "30"));

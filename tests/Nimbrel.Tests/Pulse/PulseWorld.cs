@@ -22,7 +22,9 @@ internal sealed class PulseWorld : IDisposable
         PulseState.Current!.CrossPromo = CrossPromo;
         PLSDK.StartPLSDK();
         Sdk = PLSDK.CurrentInstance!;
-        // Real time moves on, as it would before the provider is attached.
+        // Real time moves on, as it would before the provider is attached. The host's first frame reads
+        // real time 0 whatever delta it is given, so the half second comes with the second frame.
+        Host.Step();
         Host.Step(0.5f);
     }
 

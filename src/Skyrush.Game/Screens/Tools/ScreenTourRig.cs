@@ -13,7 +13,7 @@ namespace Tarn.Screens.Tools;
 /// </summary>
 public sealed class ScreenTourRig : Component
 {
-    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop, BonusOffer, SmashRun, Onboarding, Rating, Wheel, CashOut, Streak, Charge, JackpotRun, ChestOpen }
+    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop, BonusOffer, SmashRun, Onboarding, Rating, Wheel, CashOut, Streak, Charge, JackpotRun, ChestOpen, RewardedAdvert, RewardedClosable, Banner }
 
     public Moment holdAt = Moment.Menu;
     /// <summary>A hero one play short of its unlock, so the first win brings the new-hero screen.</summary>
@@ -62,10 +62,23 @@ public sealed class ScreenTourRig : Component
                 if (b.Owner.Name == "Accept All" && b.Owner.ActiveInHierarchy) { Click(b); return; }
             return;
         }
-        // An advert over the game is closed as a player would, once it can be.
-        var advert = Skyrush.Platform.Ads.MediationPlatform.Current.Overlay;
+        // An advert over the game is closed as a player would, once it can be; the advert tours hold on it.
+        var network = Skyrush.Platform.Ads.MediationPlatform.Current;
+        var advert = network.Overlay;
         if (advert != null)
         {
+            if (advert.IsRewarded && holdAt == Moment.RewardedAdvert && network.Settings.RewardedSeconds - advert.SecondsLeft > 1.5f)
+            {
+                // Its countdown runs on real time: stopped here so the capture shows it mid-way.
+                advert.Enabled = false;
+                Hold();
+                return;
+            }
+            if (advert.IsRewarded && holdAt == Moment.RewardedClosable && advert.IsClosable)
+            {
+                Hold();
+                return;
+            }
             if (advert.IsClosable) advert.Close();
             return;
         }
@@ -98,6 +111,13 @@ public sealed class ScreenTourRig : Component
                 if (menuSince < 0f) menuSince = Clock.UnscaledTime;
                 if (Clock.UnscaledTime - menuSince < 1.5f) return;
                 if (holdAt == Moment.Menu) { Hold(); return; }
+                if (holdAt == Moment.Banner)
+                {
+                    // Once the strip has been up a moment.
+                    if (network.Banner == null) { menuSince = Clock.UnscaledTime; return; }
+                    if (Clock.UnscaledTime - menuSince > 1f) Hold();
+                    return;
+                }
                 if (holdAt is Moment.BonusOffer or Moment.SmashRun)
                 {
                     // Straight to the paper once an advert could take it, rather than racing a level first.
@@ -159,6 +179,12 @@ public sealed class ScreenTourRig : Component
                     if (holdAt == Moment.Complete)
                     {
                         if (Clock.UnscaledTime - completeSince > 2.6f) Hold();
+                        return;
+                    }
+                    // The advert tours take the x3 collect once its advert is ready.
+                    if (holdAt is Moment.RewardedAdvert or Moment.RewardedClosable)
+                    {
+                        if (complete.collectButton3xAd is { } x3 && x3.Owner.ActiveInHierarchy) Click(x3);
                         return;
                     }
                     if (!complete.offeredHero) Click(complete.collectButton);

@@ -51,6 +51,13 @@ public class OnboardingTests
         Assert.True(prompts.textBanner!.ActiveSelf);
         Assert.Equal(hero.onBoardingText.ToUpperInvariant(), prompts.onBoardingDisplay!.Text);
         Assert.True(ButtonOf(lesson.heroType).helpAnimator!.GetBool(UIActionButton.ShowHelpParameter));
+        // The "TAP!" bubble stands on screen just above the button it points at, though it was lifted out of it.
+        s.Seconds(0.5f);
+        var button = ButtonOf(lesson.heroType).GetComponent<RectTransform>()!.GetScreenRect();
+        var bubble = ButtonOf(lesson.heroType).helpAnimator!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.InRange(bubble.Center.X, button.X, button.XMax);
+        Assert.InRange(bubble.YMax, button.Y - 60f, button.Y);
+        Assert.True(bubble.Y >= 0f, $"the bubble is off the top of the screen at {bubble}");
 
         // The wrong hero does not thaw the race; the pointed one does, through a real tap on its button.
         s.Tap(ButtonOf(Other(lesson.heroType)).button!);
