@@ -24,6 +24,7 @@ GENERATORS = [
     "tools/crosspromo/generate_crosspromo.py",
     "tools/bonus/generate_bonus.py",
     "tools/bonus/generate_knife.py",
+    "tools/jackpot_fight/generate_fight.py",
 ]
 
 

@@ -11,6 +11,7 @@ import types
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import bonus_offer  # noqa: E402
+import jackpot  # noqa: E402
 import rewards  # noqa: E402
 import shop  # noqa: E402
 
@@ -238,8 +239,11 @@ def level_bar(id_prefix):
                 id=id_prefix + "Bar")
 
 
+jackpot_bar, jackpot_screens, jackpot_files = jackpot.build(types.SimpleNamespace(**globals()))
+
 hud_children = [
     level_bar("hud"),
+    jackpot_bar,
     node("Feedback", rt((0.5, 0.5), (0.5, 0.5), (0, 380), (900, 200)),
          [{"type": "FeedbackText"}, {"type": "Animator", "controller": "screens/animation/FeedbackText.json"}],
          [node("Word", stretch(), [text("", 130, color=GOLD, outline=ORANGE_D, ow=8)])]),
@@ -460,7 +464,7 @@ root = {
     "$note": "Every screen of the main scene on one canvas, with the 3D stages of the hero previews. " + NOTE,
     "root": node("Screens", None, [], [
         node("Canvas", None, [{"type": "Canvas", "referenceWidth": 1080, "referenceHeight": 1920, "matchWidthOrHeight": 0.5, "sortOrder": 10}],
-             [hud_screen, onboarding, main_screen, shop_screen, complete_screen, fail_screen, unlock_screen, offer_screen, settings_screen, rating_screen, popup_screen] + rewards_screens),
+             [hud_screen, onboarding, main_screen, shop_screen, complete_screen, fail_screen, unlock_screen, offer_screen, settings_screen, rating_screen, popup_screen] + rewards_screens + jackpot_screens),
         node("BackKey", None, [{"type": "UIBackKey"}]),
         shop_manager,
         upgrade_manager,
@@ -568,6 +572,8 @@ write("animation/HelpHint.json", help_hint)
 write("animation/Gauge.json", gauge)
 write("animation/SwipeHint.json", swipe_hint)
 write("animation/UpgradeBuy.json", upgrade_buy)
+for name, data in jackpot_files.items():
+    write(name, data)
 for name, data in offer_animations.items():
     write(name, data)
 for path, data in rewards_animations.items():

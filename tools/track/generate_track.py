@@ -526,7 +526,16 @@ def arena_piece():
             statics.append(shape("Torch", "sphere", (x, 3.2, z), (0.5, 0.5, 0.5), "gold"))
     statics.append(shape("Ring", "cylinder", (12, 0.02, 0), (7, 0.01, 7), "banner"))
     solids.append(solid("Floor", (length / 2, -SLAB / 2, 0), (length, SLAB, 12)))
-    return piece("FightArena", length, statics, solids)
+    # The fight jackpot's points: where the enemies line up, where a watching boss stands, where a boss fights.
+    points = [{"id": "fightStart", "name": "StartingPoint", "position": [7, 0, 0]},
+              {"id": "bossSpawn", "name": "BossSpawnPoint", "position": [9, 0, 5]},
+              {"id": "bossFight", "name": "BossFightPoint", "position": [8, 0, 0]}]
+    arena = {"type": "JackpotArena", "startingPoint": {"ref": "fightStart"}, "bossSpawnPoint": {"ref": "bossSpawn"},
+             "bossFightPoint": {"ref": "bossFight"}, "chest": {"ref": "chest"}}
+    # The chest a boss's defeat opens, at the far end of the ring.
+    prize = chest()
+    prize["position"] = [20, 0, 0]
+    return piece("FightArena", length, statics, solids, extra=points + [prize], components=[arena])
 
 
 def scenery(rnd):

@@ -88,6 +88,8 @@ public class PlayerCharacter : BaseCharacter
         GameEvents.onLevelComplete += ClearJackpotGame;
         subscribedJackpot = true;
         RemoteConfigSubscription.Apply(this, ApplyRemoteJackpotSwitches);
+        // The fight's enemies pick their target from the first tick on, long before the fight begins.
+        if (GetComponent<JackpotFightHero>() is { } fighter && !JackpotFightHero.heroes.Contains(fighter)) JackpotFightHero.heroes.Add(fighter);
     }
 
     protected override void Start()
@@ -232,6 +234,12 @@ public class PlayerCharacter : BaseCharacter
         if (GameManager.instance is { useAlternateJackPot: true })
         {
             // The fight takes the racer over from here.
+            if (GetComponent<JackpotFightHero>() is { } fighter)
+            {
+                fighter.Enabled = true;
+                fighter.playerCharacter = this;
+                fighter.AddBuff(1.5f);
+            }
             Enabled = false;
             return;
         }

@@ -13,7 +13,7 @@ namespace Tarn.Screens.Tools;
 /// </summary>
 public sealed class ScreenTourRig : Component
 {
-    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop, BonusOffer, SmashRun, Onboarding, Rating, Wheel, CashOut, Streak, Charge, JackpotRun, ChestOpen, RewardedAdvert, RewardedClosable, Banner }
+    public enum Moment { Menu, Obstacle, Complete, NewHero, Shop, BonusOffer, SmashRun, Onboarding, Rating, Wheel, CashOut, Streak, Charge, JackpotRun, ChestOpen, RewardedAdvert, RewardedClosable, Banner, Fight, Boss }
 
     public Moment holdAt = Moment.Menu;
     /// <summary>A hero one play short of its unlock, so the first win brings the new-hero screen.</summary>
@@ -28,10 +28,14 @@ public sealed class ScreenTourRig : Component
     /// <summary>Results since the last bonus offer at the start (-1 leaves what is saved).</summary>
     public int startLevelsSinceBonus = -1;
 
+    /// <summary>Switches the fight jackpot on the way a remote value arrives: the data folder's remote_config.json.</summary>
+    public bool fightJackpot;
+
     /// <summary>The gamer tag the cash-out tour types.</summary>
     public string gamerTag = "skyrush-player";
 
     private ObstaclePower[] marks = [];
+    private readonly FightTour fight = new();
     private float menuSince = -1f;
     private float completeSince = -1f;
     private bool holding;
@@ -48,6 +52,7 @@ public sealed class ScreenTourRig : Component
         if (startLevel >= 0) GameManager.level = startLevel;
         if (startMoney >= 0) Currencies.money.Set(startMoney);
         if (startLevelsSinceBonus >= 0) GameManager.levelsSinceLastBonus = startLevelsSinceBonus;
+        if (fightJackpot) FightTour.SwitchOn();
         SceneManager.Current.LoadScene("Main", additive: true);
     }
 
@@ -169,6 +174,7 @@ public sealed class ScreenTourRig : Component
                     if (float.IsNaN(goldFrom)) goldFrom = gold.Position.Y;
                     if (gold.Position.Y - goldFrom > 1.2f) Hold();
                 }
+                if (holdAt is Moment.Fight or Moment.Boss && fight.Play(holdAt == Moment.Boss)) Hold();
                 break;
             case GameEvents.GameState.COMPLETE:
                 var complete = UICompleteScreen.instance;
