@@ -18,12 +18,14 @@ public static class RaceShot
     {
         int seed = 3;
         string at = "";
+        CapelingManager.HeroType? hero = null;
         string output = Path.GetFullPath("race.png");
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--seed") seed = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
             if (args[i] == "--out") output = Path.GetFullPath(args[i + 1]);
             if (args[i] == "--at") at = args[i + 1];
+            if (args[i] == "--hero") hero = Enum.Parse<CapelingManager.HeroType>(args[i + 1], ignoreCase: true);
         }
         var dir = Path.Combine(Path.GetTempPath(), "skyrush-shot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -39,6 +41,7 @@ public static class RaceShot
         driver.Renderer = desktop.Renderer;
         driver.Output = output;
         driver.At = at;
+        driver.Hero = hero;
         desktop.Run();
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         return driver.Saved ? 0 : 1;
@@ -51,7 +54,7 @@ public static class RaceShot
     ];
 
     /// <summary>Frames to wait after the moment starts: the burst and the fall need a few to read.</summary>
-    private static int Delay(string at) => at switch { "brick" => 5, "enemy" => 8, "metal" => 12, _ => 0 };
+    private static int Delay(string at) => at switch { "brick" => 5, "enemy" => 8, "metal" => 12, "door" => 14, _ => 0 };
 
     /// <summary>Whether the named moment has just come, in the player's lane.</summary>
     private static bool Moment(string at)
@@ -73,6 +76,10 @@ public static class RaceShot
                 foreach (var w in SceneObject.FindObjectsOfType<MetalEnemy>())
                     if (w.splitObject != null && w.splitObject.ActiveSelf && Near(w)) return true;
                 return false;
+            case "door":
+                foreach (var w in SceneObject.FindObjectsOfType<MetalObstacle>())
+                    if (w.GetType() == typeof(MetalObstacle) && w.split && Near(w) && w.GetComponent<Animator>()?.GetCurrentState().Name == "Split") return true;
+                return false;
             case "turret":
                 foreach (var t in SceneObject.FindObjectsOfType<TurretEnemy>())
                     if (t.isActive && t.timesDeflected > 0 && Near(t)) return true;
@@ -86,8 +93,10 @@ public static class RaceShot
     {
         public RaylibRenderer? Renderer;
         public string Output = "";
-        /// <summary>Empty: the two racers before a one-shot obstacle. Else the moment named: brick, enemy, metal or turret.</summary>
+        /// <summary>Empty: the two racers before a one-shot obstacle. Else the moment named: brick, enemy, metal, door or turret.</summary>
         public string At = "";
+        /// <summary>A hero who races in the first level (its obstacles with it), for moments late heroes bring.</summary>
+        public CapelingManager.HeroType? Hero;
         private int seenFor = -1, endedFor;
         public bool Saved;
         private readonly ScriptedPlayer player = new(PlayerStyle.good);
@@ -108,6 +117,13 @@ public static class RaceShot
             if (!begun)
             {
                 if (World.Time.RealTimeSinceStartup < 2f || GameEvents.gameState != GameEvents.GameState.MENU || PlayerCharacter.instance == null) return;
+                if (Hero is { } h && CapelingManager.instance is { } roster && roster.GetHero(h) is { } wanted && !roster.heroesForLevel.Contains(wanted))
+                {
+                    // In place of the level's last hero; the level is built again with it.
+                    roster.heroesForLevel[^1] = wanted;
+                    GameManager.instance?.LoadLevel(-1);
+                    return;
+                }
                 // The start tap: the menu hides, then the level begins.
                 Tarn.Screens.UIMainScreen.instance?.OnClickStart();
                 begun = true;
