@@ -15,6 +15,7 @@ import random
 import shutil
 
 import race_obstacles
+import track_props
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..")
 CONTENT = os.path.join(ROOT, "content")
@@ -314,11 +315,24 @@ def obstacle_piece(hero, name, powers, length, variant, rnd, track_number=0):
         if track_number and power == powers[0] and not extra:
             extra.append(onboarding_trigger(hero, track_number, round(centre - before - 1.0, 3), round(height, 3)))
         extra.append({"name": "Obstacle_" + power, "position": [round(centre, 3), round(height, 3), 0], "children": objs})
+        add_shift_flags(extra, "%s_%d" % (name, len(extra)), power, centre - before, height)
         height += rise
         x = centre + after
+    add_runout_prop(extra, name, variant, x, length, height)
     raised_road(cursor, length, height, statics, solids)
     decorate(statics, length, variant, rnd)
     return piece(name, round(length, 3), statics, solids, extra=extra, end_y=height)
+
+
+def add_shift_flags(extra, key, power, approach_x, y):
+    """The pair of shift flags (one per ground style) on the road just before an obstacle's approach."""
+    extra.extend(track_props.flag_pair(key, power, approach_x, y))
+
+
+def add_runout_prop(extra, name, variant, x, length, y):
+    """A drone or a diving henchman on the road after the last obstacle, when the run-out is long enough."""
+    if length - x >= 2.5:
+        extra.append(track_props.runout_prop(name, variant, round(x + (length - x) * 0.55, 3), y))
 
 
 def raised_road(x0, x1, y, statics, solids):

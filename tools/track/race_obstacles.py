@@ -195,11 +195,23 @@ def climb(k, v, height=2.4):
     return objs, 0, height
 
 
-def swing(k, v, gap):
-    objs = []
+# The swing's bar is up with the banners, over the chase camera (5.2 above the racer): at the pivot's
+# height it crossed the bottom of the view as the camera passed under it. The ride still turns about
+# the pivot at 4.4; the strand runs from the hand up to the bar.
+SWING_BAR_Y = 7.2
+SWING_PIVOT_Y = 4.4
+
+
+def swing_frame():
+    objs = [look("Post", (0, SWING_BAR_Y / 2, z * (HALF_W + 0.2)), (0.3, SWING_BAR_Y + 0.2, 0.3), "pole") for z in (-1, 1)]
+    objs.append(look("Bar", (0, SWING_BAR_Y, 0), (0.25, 0.25, HALF_W * 2 + 0.8), "banner"))
     for z in (-1, 1):
-        objs.append(look("Post", (0, 2.2, z * (HALF_W + 0.2)), (0.3, 6.4, 0.3), "pole"))
-    objs.append(look("Bar", (0, 4.4, 0), (0.25, 0.25, HALF_W * 2 + 0.8), "banner"))
+        objs.append(look("Hook", (0, SWING_BAR_Y - 0.25, z), (0.3, 0.3, 0.3), "post", mesh="sphere"))
+    return objs
+
+
+def swing(k, v, gap):
+    objs = swing_frame()
     for z, lane in LANES:
         p = k + lane
         pivot = node("Pivot", (0, 4.4, 0), children=[node("Hang", (0, -3.6, 0), oid=p + "hang")])
@@ -212,7 +224,7 @@ def swing(k, v, gap):
             {"type": "SwingAnimationCallbacks", "onSwingAnimationComplete": [ref(p + "swing")]},
         ], children=[pivot], oid=p + "rig")
         objs.append(swing_rig)
-        objs.append(node("Sticky" + lane, (0, 4.4, z), oid=p + "sticky"))
+        objs.append(node("Sticky" + lane, (0, SWING_BAR_Y, z), oid=p + "sticky"))
         # Ends short of where the swing lets go, so a racer just let off does not grab it again.
         objs.append(trig("SwingZone" + lane, ((-gap / 2 - 0.8 + 1.0) / 2, -1.0, z * 1.1), (gap / 2 + 1.8, 10.0, 2.2), [{
             "type": "SwingObstacle", "swingStickyPoint": ref(p + "sticky"), "swingAnimation": ref(p + "rig"),
@@ -246,11 +258,12 @@ def laser(k, v):
             zone = trig("LaserZone" + lane, (-0.8, 1.2, z * LANE_HALF), (1.6, 2.4, LANE_W), [{"type": "LaserObstacle", "obstacle": ref(p + "door")}], oid=p + "zone")
             objs += [guard, zone]
             continue
-        halves = [look("HalfL", (0, 0, -LANE_HALF / 2), (0.4, 2.8, LANE_HALF - 0.1), "metal"),
-                  look("HalfR", (0, 0, LANE_HALF / 2), (0.4, 2.8, LANE_HALF - 0.1), "metal_dark")]
+        halves = [look("HalfL", (0, 0, -LANE_HALF / 2), (0.4, 2.8, LANE_HALF - 0.1), "metal", oid=p + "half1"),
+                  look("HalfR", (0, 0, LANE_HALF / 2), (0.4, 2.8, LANE_HALF - 0.1), "metal_dark", oid=p + "half2")]
         path_pts = [node("CutTop", (-0.25, 1.2, 0), oid=p + "cut0"), node("CutBottom", (-0.25, -1.3, 0), oid=p + "cut1")]
         door = node("Door" + lane, (0.4, 1.4, z * LANE_HALF), [
-            {"type": "MetalObstacle", "path": ref(p + "path"), "trigger": ref(p + "zone"), "blocker": ref(p + "block")},
+            {"type": "MetalObstacle", "path": ref(p + "path"), "trigger": ref(p + "zone"), "blocker": ref(p + "block"),
+             "partOne": ref(p + "half1"), "partTwo": ref(p + "half2")},
             {"type": "Animator", "controller": rig([
                 state("Closed", 1, [], loop=True),
                 state("Split", 0.8, [track("HalfL", [{"time": 0, "position": [0, 0, 0]}, {"time": 1, "position": [0, -1.2, -0.8], "rotation": [-40, 0, 0]}]),
@@ -331,7 +344,8 @@ def bulletproof(k, v):
             objs.append(look("Turret", (x, 0.7, z * (HALF_W + 0.9)), (0.9, 1.4, 0.9), "metal"))
             objs.append(look("Barrel", (x, 1.6, z * (HALF_W + 0.9)), (0.6, 0.6, 0.6), "target", mesh="sphere"))
     objs.append(trig("CrossfireZone", (0, 1.2, 0), (6.0, 2.4, HALF_W * 2 + 0.6), [{"type": "GenericObstacle", "power": 32}]))
-    return objs, 0, 0
+    import track_props
+    return objs + track_props.crossfire_gunmen(k, 3.0), 0, 0
 
 
 def slash(k, v):
@@ -342,7 +356,8 @@ def slash(k, v):
         vines = []
         for i in range(4):
             zz = -0.81 + i * 0.54
-            vines.append(node("Vine", (0.3, 1.0, zz), [{"type": "RigidBody", "isKinematic": True, "useGravity": True}],
+            # Every other strand hangs from the top bar: those burst into leaves and fly when cut.
+            vines.append(node("VineTop" if i % 2 else "Vine", (0.3, 1.0, zz), [{"type": "RigidBody", "isKinematic": True, "useGravity": True}],
                               children=[look("Strand", (0, 0, 0), (0.18, 2.0, 0.18), "vine"),
                                         look("Leaf", (-0.05, 0.4 + (i % 3) * 0.3, 0), (0.35, 0.35, 0.35), "vine", mesh="sphere")],
                               oid="%svine%d" % (p, i)))
@@ -352,7 +367,7 @@ def slash(k, v):
         ]))
         objs.append(trig("VineZone" + lane, (-0.3, 1.2, z * LANE_HALF), (1.6, 2.4, LANE_W), [{
             "type": "SlashObstacle", "vines": [ref("%svine%d" % (p, i)) for i in range(4)],
-            "triggerObject": ref(p + "zone"), "blocker": ref(p + "block"),
+            "triggerObject": ref(p + "zone"), "blocker": ref(p + "block"), "leafExplodeTemplate": "race/LeafExplode.json",
         }], oid=p + "zone"))
         objs.append(trig("SlashAnim" + lane, (-1.6, 1.2, z * LANE_HALF), (1.0, 2.4, LANE_W), [{"type": "SlashAnimTrigger", "animName": "Slash"}]))
     # The player's lane zone first: it carries the obstacle's mark.
@@ -705,7 +720,13 @@ def race_content(content):
         "CoinBurst.json": coin_burst(note),
         "ChestStates.json": chest_states(note),
         "Rival.json": racer_prefab("Rival", "AICharacter", note + " The computer rival.", RIVAL_TUNING),
+        **prop_templates(),
     }
+
+
+def prop_templates():
+    import track_props
+    return track_props.templates()
 
 
 # ---- the classic jackpot's templates ----

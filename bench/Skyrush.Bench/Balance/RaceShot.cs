@@ -20,6 +20,7 @@ public static class RaceShot
         string at = "";
         int delay = -1;
         var remote = new List<string>(); // key=value pairs over the shipped remote parameters
+        CapelingManager.HeroType? hero = null;
         string output = Path.GetFullPath("race.png");
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
@@ -28,6 +29,7 @@ public static class RaceShot
             if (args[i] == "--at") at = args[i + 1];
             if (args[i] == "--remote") remote.Add(args[i + 1]);
             if (args[i] == "--delay") delay = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            if (args[i] == "--hero") hero = Enum.Parse<CapelingManager.HeroType>(args[i + 1], ignoreCase: true);
         }
         var dir = Path.Combine(Path.GetTempPath(), "skyrush-shot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -54,6 +56,7 @@ public static class RaceShot
         driver.Output = output;
         driver.At = at;
         driver.DelayFrames = delay;
+        driver.Hero = hero;
         desktop.Run();
         // The host's writers flush as it closes, so the folder goes after it.
         desktop.Dispose();
@@ -68,7 +71,7 @@ public static class RaceShot
     ];
 
     /// <summary>Frames to wait after the moment starts: the burst and the fall need a few to read.</summary>
-    private static int Delay(string at) => at switch { "brick" => 5, "enemy" => 8, "metal" => 12, "finish" => 45, _ => 0 };
+    private static int Delay(string at) => at switch { "brick" => 5, "enemy" => 8, "metal" => 12, "door" => 14, "finish" => 45, _ => 0 };
 
     private static bool playerWon;
 
@@ -106,6 +109,10 @@ public static class RaceShot
                 foreach (var w in SceneObject.FindObjectsOfType<MetalEnemy>())
                     if (w.splitObject != null && w.splitObject.ActiveSelf && Near(w)) return true;
                 return false;
+            case "door":
+                foreach (var w in SceneObject.FindObjectsOfType<MetalObstacle>())
+                    if (w.GetType() == typeof(MetalObstacle) && w.split && Near(w) && w.GetComponent<Animator>()?.GetCurrentState().Name == "Split") return true;
+                return false;
             case "turret":
                 foreach (var t in SceneObject.FindObjectsOfType<TurretEnemy>())
                     if (t.isActive && t.timesDeflected > 0 && Near(t)) return true;
@@ -119,10 +126,12 @@ public static class RaceShot
     {
         public RaylibRenderer? Renderer;
         public string Output = "";
-        /// <summary>Empty: the two racers before a one-shot obstacle. Else the moment named: brick, enemy, metal or turret.</summary>
+        /// <summary>Empty: the two racers before a one-shot obstacle. Else the moment named: brick, enemy, metal, door or turret.</summary>
         public string At = "";
         /// <summary>Frames from the moment to the shot; below zero, the moment's own.</summary>
         public int DelayFrames = -1;
+        /// <summary>A hero who races in the first level (its obstacles with it), for moments late heroes bring.</summary>
+        public CapelingManager.HeroType? Hero;
         private int seenFor = -1, endedFor;
         public bool Saved;
         private readonly ScriptedPlayer player = new(PlayerStyle.good);
@@ -147,6 +156,13 @@ public static class RaceShot
                 {
                     GameEvents.onLevelComplete += state => playerWon = state == GameEvents.LevelCompleteState.PLAYER_WINS;
                     subscribed = true;
+                }
+                if (Hero is { } h && CapelingManager.instance is { } roster && roster.GetHero(h) is { } wanted && !roster.heroesForLevel.Contains(wanted))
+                {
+                    // In place of the level's last hero; the level is built again with it.
+                    roster.heroesForLevel[^1] = wanted;
+                    GameManager.instance?.LoadLevel(-1);
+                    return;
                 }
                 // The start tap: the menu hides, then the level begins.
                 Tarn.Screens.UIMainScreen.instance?.OnClickStart();

@@ -30,8 +30,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<RigidBody> bodies = new();
     private readonly List<Joint> joints = new();
     private readonly List<CharacterController> controllers = new();
-    private readonly Dictionary<long, ContactPair> pairMap = new();
-    private readonly List<ContactPair> pairs = new();
+    // Room for a race's worth of touching pairs made up front: a new most-at-once (one more trigger
+    // overlapping) must not make garbage mid-race.
+    private const int PairsUpFront = 96;
+    private readonly Dictionary<long, ContactPair> pairMap = new(PairsUpFront * 2);
+    private readonly List<ContactPair> pairs = new(PairsUpFront * 2);
     private readonly Stack<ContactPair> pairPool = new();
     private readonly List<ContactPair> released = new();
     private readonly uint[] layerCollides = new uint[32];
@@ -53,6 +56,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     public PhysicsWorld()
     {
         Array.Fill(layerCollides, ~0u);
+        for (int i = 0; i < PairsUpFront; i++) pairPool.Push(new ContactPair());
     }
 
     public override int Order => -100;

@@ -3,23 +3,14 @@ using Skyrush.Engine;
 
 namespace Tarn.Race;
 
-/// <summary>A beam from a laser hero's eye to the point it cuts.</summary>
-public class Laser : Component
+/// <summary>A red beam from a laser hero's eye to the point it cuts.</summary>
+public class Laser : Web
 {
+    public Material? laserMaterial;
     public Transform? from;
     [NotData] public Vector3 cut;
 
-    private LineRenderer? line;
-
-    protected override void Awake()
-    {
-        line = GetComponent<LineRenderer>();
-        if (line == null) return;
-        line.PositionCount = 2;
-        line.StartWidth = 0.06f;
-        line.EndWidth = 0.03f;
-        line.StartColor = line.EndColor = Color.Hex("#FF4D6D");
-    }
+    protected override void Dress() => UseMaterial(new Material(new Color(1f, 0f, 0f, 1f)) { Unlit = true });
 
     public void Aim(Vector3 point)
     {
@@ -29,6 +20,8 @@ public class Laser : Component
 
     protected override void LateUpdate()
     {
+        point1 = from;
+        point2 = cut;
         if (line == null || from == null) return;
         line.SetPosition(0, from.Position);
         line.SetPosition(1, cut);

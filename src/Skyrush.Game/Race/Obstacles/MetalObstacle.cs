@@ -12,6 +12,10 @@ public class MetalObstacle : Component
     public SceneObject? blocker;
     [NotData] public bool split;
 
+    /// <summary>Both halves are still there (or the door has none set).</summary>
+    protected bool PiecesExist() =>
+        (partOne == null || SceneObject.Alive(partOne.Owner)) && (partTwo == null || SceneObject.Alive(partTwo.Owner));
+
     public virtual void CannotKill(BaseCharacter fromCharacter) { }
 
     public virtual void Split(BaseCharacter fromCharacter, float delay)
@@ -21,14 +25,15 @@ public class MetalObstacle : Component
         split = true;
         if (first)
         {
-            trigger?.SetActive(false);
-            blocker?.SetActive(false);
+            if (SceneObject.Alive(trigger)) trigger!.SetActive(false);
+            if (SceneObject.Alive(blocker)) blocker!.SetActive(false);
         }
         CInvoker.InvokeDelayed(() =>
         {
             if (!Alive(this)) return;
             if (Alive(fromCharacter)) fromCharacter.OnLeaveObstacle(ObstacleContact.SegmentObject(this), CapelingManager.SuperPower.LASER);
-            if (first) GetComponent<Animator>()?.Play("Split", -1, 0f);
+            // The halves may have gone with a track cleared mid-cut; play the parting only while they are there.
+            if (first && PiecesExist()) GetComponent<Animator>()?.Play("Split", -1, 0f);
         }, delay);
     }
 }

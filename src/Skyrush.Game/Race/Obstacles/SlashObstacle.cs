@@ -12,6 +12,7 @@ public class SlashObstacle : Component
     public List<RigidBody> vines = new();
     public SceneObject? triggerObject;
     public SceneObject? blocker;
+    public Prefab? leafExplodeTemplate;
     [NotData] public bool slashed;
 
     protected override void OnTriggerStay(Collider other)
@@ -37,6 +38,7 @@ public class SlashObstacle : Component
     {
         if (!Alive(this)) return;
         blocker?.SetActive(false);
+        triggerObject?.SetActive(false);
         EngineLog.Info(SlashedLog);
         var debris = Layers.NameToLayer("Debris");
         var n = vines.Count;
@@ -48,8 +50,17 @@ public class SlashObstacle : Component
                 if (!Alive(vine)) return;
                 vine.Owner.Layer = debris;
                 vine.IsKinematic = false;
-                vine.AddForce(new Vector3(4f, 3f, 0f), ForceMode.VelocityChange);
-                vine.AddTorque(BaseCharacter.RandomUnit() * 20f, ForceMode.VelocityChange);
+                // The tops burst into leaves and fly; the rest of each strand just drops.
+                if (vine.Owner.Name.Contains("Top", StringComparison.Ordinal))
+                {
+                    if (leafExplodeTemplate != null)
+                    {
+                        var leaves = leafExplodeTemplate.Instantiate(vine.Transform.Position, Quaternion.Identity);
+                        SceneObject.Destroy(leaves, 3f);
+                    }
+                    vine.AddForce(new Vector3(4f, 3f, 0f), ForceMode.VelocityChange);
+                    vine.AddTorque(BaseCharacter.RandomUnit() * 20f, ForceMode.VelocityChange);
+                }
                 SceneObject.Destroy(vine.Owner, 3f);
             }, i / (float)n * 0.3f);
         }

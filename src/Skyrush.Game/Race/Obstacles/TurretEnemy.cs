@@ -28,6 +28,9 @@ public class TurretEnemy : Component
     [NotData] public bool isDead;
     [NotData] public float timer;
 
+    // Both racers can stand in one turret's reach: it keeps firing until the last of them is out.
+    private readonly List<BaseCharacter> inside = new(2);
+
     protected override void Start() => anim = GetComponent<Animator>();
 
     protected override void OnTriggerStay(Collider other)
@@ -35,6 +38,7 @@ public class TurretEnemy : Component
         var racer = ObstacleContact.RacerOf(other);
         if (racer == null) return;
         character = racer;
+        if (!inside.Contains(racer)) inside.Add(racer);
         isActive = true;
         racer.OnReachObstacle(Owner, CapelingManager.SuperPower.DEFLECT);
     }
@@ -44,7 +48,10 @@ public class TurretEnemy : Component
         if (!ObstacleContact.Live(this)) return;
         var racer = ObstacleContact.RacerOf(other);
         if (racer == null) return;
-        isActive = false;
+        inside.Remove(racer);
+        inside.RemoveAll(r => !Alive(r));
+        isActive = inside.Count > 0;
+        if (isActive && character == racer) character = inside[0];
         racer.OnLeaveObstacle(Owner, CapelingManager.SuperPower.DEFLECT);
     }
 

@@ -2,8 +2,10 @@ using Skyrush.Engine;
 
 namespace Tarn.Race;
 
-/// <summary>The dark strand of the two heroes who swing on a cord rather than a web.</summary>
+/// <summary>The black cord of the two heroes who swing on a line rather than a web.</summary>
 public class WebBlack : Web
 {
-    public WebBlack() => colour = Color.Hex("#1B1F3A");
+    public Material? laserMaterial;
+
+    protected override void Dress() => UseMaterial(new Material(new Color(0f, 0f, 0f, 1f)) { Unlit = true });
 }

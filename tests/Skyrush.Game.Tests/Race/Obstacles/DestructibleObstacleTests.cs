@@ -99,4 +99,57 @@ public class DestructibleObstacleTests : IDisposable
         else Assert.True(fallBack < 0.3f, $"a plain wall shoved the racer back by {fallBack}");
         if (gunman != null) Assert.True(tracerSeen, "the gunman never showed its shot");
     }
+
+    [Fact]
+    public void A_slasher_cuts_the_vines_one_after_another_the_tops_burst_into_leaves_and_all_are_gone_in_three_seconds()
+    {
+        var (racer, piece) = Run("SlashObstacle", HeroType.NOXLER);
+        var vines = Own<SlashObstacle>(piece);
+        var strands = vines.vines.ToList();
+        var start = strands.Select(v => v.Transform.Position).ToList();
+        var loose = new float?[strands.Count];
+        Assert.True(host.Harness.StepUntil(() => vines.slashed, 60 * 30), "the slasher never cut");
+        var cut = Clock.Time;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            for (int k = 0; k < strands.Count; k++)
+                if (loose[k] == null && !strands[k].IsKinematic) loose[k] = Clock.Time - cut;
+        }
+        Assert.Contains(SlashObstacle.SlashedLog, host.Lines(LogLevel.Info));
+        Assert.False(vines.blocker!.ActiveSelf);
+        Assert.False(vines.triggerObject!.ActiveSelf);
+        // 0.3 s after the cut, then one strand every 0.3 / n s.
+        for (int k = 0; k < strands.Count; k++)
+            Assert.InRange(loose[k]!.Value, 0.3f + k * 0.3f / strands.Count - 0.02f, 0.3f + k * 0.3f / strands.Count + 0.05f);
+        for (int k = 0; k < strands.Count; k++)
+        {
+            var moved = strands[k].Transform.Position - start[k];
+            if (strands[k].Owner.Name.Contains("Top", StringComparison.Ordinal)) Assert.True(moved.X > 0.5f, $"a top strand did not fly ({moved})");
+            else Assert.True(MathF.Abs(moved.X) < 0.3f && moved.Y < -0.05f, $"a plain strand should just drop ({moved})");
+        }
+        Assert.Contains(SceneObject.FindObjectsOfType<GameResetDestroyer>(), r => r.Owner.Name.StartsWith("LeafExplode", StringComparison.Ordinal));
+        host.StepSeconds(3f);
+        Assert.All(strands, v => Assert.False(Component.Alive(v)));
+        Assert.DoesNotContain(SceneObject.FindObjectsOfType<GameResetDestroyer>(), r => r.Owner.Name.StartsWith("LeafExplode", StringComparison.Ordinal));
+        GC.KeepAlive(racer);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cut_door_parts_its_halves_and_a_door_that_lost_a_half_mid_cut_still_lets_the_cutter_through(bool halfGone)
+    {
+        var (racer, piece) = Run("MetalObstacle", HeroType.ZEPRIN);
+        var door = Own<MetalObstacle>(piece);
+        Assert.NotNull(door.partOne);
+        Assert.NotNull(door.partTwo);
+        Assert.True(host.Harness.StepUntil(() => door.split, 60 * 30), "the cut never began");
+        if (halfGone) SceneObject.Destroy(door.partOne!.Owner);
+        var end = RaceHost.EndX(piece);
+        for (int i = 0; i < 60 * 20 && racer.Transform.Position.X < end + 0.5f; i++) host.Step();
+        Assert.True(racer.Transform.Position.X >= end + 0.5f, "the cutter was kept at the door");
+        Assert.Equal(halfGone ? "Closed" : "Split", door.GetComponent<Animator>()!.GetCurrentState().Name);
+        Assert.Empty(host.Lines(LogLevel.Error));
+    }
 }

@@ -57,7 +57,8 @@ public class ObstaclePassTests : IDisposable
     [InlineData(SuperPower.FLY, HeroType.PALVIN, Lacking.Falls)]
     [InlineData(SuperPower.CLIMB, HeroType.PALVIN, Lacking.Blocked)]
     [InlineData(SuperPower.SWING, HeroType.PALVIN, Lacking.Falls)]
-    [InlineData(SuperPower.BULLETPROOF, HeroType.ZEPRIN, Lacking.Passes)]
+    // The crossfire stretch's gunmen shove back anyone they can hurt.
+    [InlineData(SuperPower.BULLETPROOF, HeroType.ZEPRIN, Lacking.Blocked)]
     [InlineData(SuperPower.SHRINK, HeroType.PALVIN, Lacking.Blocked)]
     [InlineData(SuperPower.FREEZE, HeroType.PALVIN, Lacking.Falls)]
     [InlineData(SuperPower.LASER, HeroType.PALVIN, Lacking.Blocked)]
