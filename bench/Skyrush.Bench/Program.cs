@@ -6,6 +6,12 @@ using Skyrush.Bench.Balance;
 if (args.Length > 0 && args[0] == BalanceSweep.Command) return BalanceSweep.Run(args[1..]);
 if (args.Length > 0 && args[0] == BalanceRun.Command) return BalanceRun.Run(args[1..]);
 if (args.Length > 0 && args[0] == RaceShot.Command) return RaceShot.Run(args[1..]);
+// "level ..." plays the whole-level benchmark outside the runner, warm in one process or cold in fresh ones.
+if (args.Length > 0 && args[0] == Skyrush.Bench.Race.WholeLevelProbe.Command) return Skyrush.Bench.Race.WholeLevelProbe.Run(args[1..]);
+// "prefs ..." measures how soon a value set in a frame is in the preferences file on disk.
+if (args.Length > 0 && args[0] == Skyrush.Bench.Storage.PreferencesDiskProbe.Command) return Skyrush.Bench.Storage.PreferencesDiskProbe.Run(args[1..]);
+// "physics ..." steps the physics benchmark scene in a plain loop (for a profiler).
+if (args.Length > 0 && args[0] == Skyrush.Bench.Physics.PhysicsStepProbe.Command) return Skyrush.Bench.Physics.PhysicsStepProbe.Run(args[1..]);
 
 // `window [--frames N] [--msaa 0|4] [--runs N] [--probe]`: the race's frames a second in a real window.
 if (args.Length > 0 && args[0] == "window") return Skyrush.Bench.Window.WindowFrameBench.Run(args[1..]);

@@ -17,6 +17,9 @@ public class PhysicsStepBench
     private PhysicsWorld physics = null!;
     private string dir = "";
 
+    /// <summary>The dynamic bodies, in the order they were made.</summary>
+    public List<RigidBody> Bodies { get; } = new();
+
     [Params(true, false)]
     public bool Awake { get; set; }
 
@@ -49,6 +52,7 @@ public class PhysicsStepBench
                 default: o.AddComponent<CapsuleCollider>().Height = 1.4f; break;
             }
             var body = o.AddComponent<RigidBody>();
+            Bodies.Add(body);
             body.Velocity = new Vector3(1.5f, 0, 0);
         }
         for (int i = 0; i < 100; i++)

@@ -80,6 +80,7 @@ public class WholeLevelBench
         using var game = RaceFrameBench.NewRace(1234);
         var host = game.Host;
         load.Stop();
+        var cpu0 = MainThreadCpu();
         var race = System.Diagnostics.Stopwatch.StartNew();
         int frames = 0;
         var player = new ScriptedPlayer(PlayerStyle.good);
@@ -91,9 +92,27 @@ public class WholeLevelBench
             frames++;
         }
         race.Stop();
+        var cpu = MainThreadCpu() - cpu0;
         Console.WriteLine($"// level: {frames} frames = {frames / 60f:0.0} s simulated in {race.Elapsed.TotalMilliseconds:0.0} ms " +
-                          $"({frames / 60f / race.Elapsed.TotalSeconds:0}x real time; scene load {load.Elapsed.TotalMilliseconds:0} ms), result {GameEvents.gameState}");
+                          $"({frames / 60f / race.Elapsed.TotalSeconds:0}x real time; scene load {load.Elapsed.TotalMilliseconds:0} ms), result {GameEvents.gameState}; " +
+                          $"main thread busy {cpu.TotalMilliseconds:0} ms");
         LastFrames = frames;
         return frames;
+    }
+
+    /// <summary>
+    /// Processor time of the thread the game runs on (on Linux the main thread's id is the process id); on a
+    /// loaded machine it shows the work apart from the waits for a core. Zero where it cannot be read.
+    /// </summary>
+    public static TimeSpan MainThreadCpu()
+    {
+        try
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            foreach (System.Diagnostics.ProcessThread t in self.Threads)
+                if (t.Id == Environment.ProcessId) return t.TotalProcessorTime;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException) { }
+        return TimeSpan.Zero;
     }
 }

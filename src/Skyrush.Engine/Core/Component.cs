@@ -41,7 +41,17 @@ public abstract class Component
     }
 
     public bool IsActiveAndEnabled => enabled && enabledCalled && !IsDestroyed;
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            isDestroyed = value;
+            // Lookups cached by component list (the UI's) see a destroyed component as gone.
+            if (Owner != null) Owner.componentsVersion++;
+        }
+    }
+    private bool isDestroyed;
     public bool HasStarted => started;
 
     public static bool Alive(Component? c) => c != null && !c.IsDestroyed && !c.Owner.IsDestroyed;

@@ -4,6 +4,8 @@ namespace Skyrush.Engine;
 public sealed class SceneObject
 {
     internal readonly List<Component> components = new();
+    internal int componentsVersion;              // bumped when a component joins, leaves or is destroyed
+    internal UI.UIParts? uiParts;                // the UI's lookups on this object, kept while the version holds
     private bool activeSelf = true;
 
     /// <summary>Creates an active object as a root of the world's active scene.</summary>
@@ -147,9 +149,14 @@ public sealed class SceneObject
     {
         c.Owner = this;
         components.Add(c);
+        componentsVersion++;
     }
 
-    internal void Detach(Component c) => components.Remove(c);
+    internal void Detach(Component c)
+    {
+        components.Remove(c);
+        componentsVersion++;
+    }
 
     public int ComponentCount => components.Count;
     public Component GetComponentAt(int index) => components[index];

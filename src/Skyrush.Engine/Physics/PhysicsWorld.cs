@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int[] order = new int[64];
     private Vector3[] boxMin = new Vector3[64], boxMax = new Vector3[64];
     private ContactConstraint[] contacts = new ContactConstraint[256];
+    private int[] runEnds = new int[64];
     private int contactCount;
     private PairEvent[] events = new PairEvent[64];
     private int eventCount;
@@ -623,17 +624,19 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (da != null)
         {
             c.LinA = da.linMask * da.invMass;
-            c.TurnAN = da.InvInertiaMul(c.ArmAN);
-            c.TurnA1 = da.InvInertiaMul(c.ArmA1);
-            c.TurnA2 = da.InvInertiaMul(c.ArmA2);
+            var inertia = new WorldInertia(da);
+            c.TurnAN = inertia.Mul(c.ArmAN);
+            c.TurnA1 = inertia.Mul(c.ArmA1);
+            c.TurnA2 = inertia.Mul(c.ArmA2);
         }
         else c.LinA = c.TurnAN = c.TurnA1 = c.TurnA2 = Vector3.Zero;
         if (db != null)
         {
             c.LinB = db.linMask * db.invMass;
-            c.TurnBN = db.InvInertiaMul(c.ArmBN);
-            c.TurnB1 = db.InvInertiaMul(c.ArmB1);
-            c.TurnB2 = db.InvInertiaMul(c.ArmB2);
+            var inertia = new WorldInertia(db);
+            c.TurnBN = inertia.Mul(c.ArmBN);
+            c.TurnB1 = inertia.Mul(c.ArmB1);
+            c.TurnB2 = inertia.Mul(c.ArmB2);
         }
         else c.LinB = c.TurnBN = c.TurnB1 = c.TurnB2 = Vector3.Zero;
         // Kinematic sides keep their speed through the solve: their share of the relative speed is fixed.
@@ -652,6 +655,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Impulse = c.Impulse1 = c.Impulse2 = c.PushImpulse = 0f;
     }
 
+    /// <summary>A body's axes and inverse inertia read once, for the three directions of a contact (same sums as <see cref="RigidBody.InvInertiaMul"/>).</summary>
+    private readonly struct WorldInertia(RigidBody b)
+    {
+        private readonly Vector3 ax0 = b.ax0, ax1 = b.ax1, ax2 = b.ax2, inv = b.invInertia, mask = b.angMask;
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public Vector3 Mul(Vector3 v) =>
+            (ax0 * (inv.X * Vector3.Dot(ax0, v)) + ax1 * (inv.Y * Vector3.Dot(ax1, v)) + ax2 * (inv.Z * Vector3.Dot(ax2, v))) * mask;
+    }
+
     private static float EffectiveMass(Vector3 d, Vector3 lin, Vector3 arm, Vector3 turn) => Vector3.Dot(d * lin, d) + Vector3.Dot(arm, turn);
 
     private static float Inverse(float k) => k > 1e-9f ? 1f / k : 0f;
@@ -667,7 +680,18 @@ public sealed partial class PhysicsWorld : EngineSystem
             jointCount++;
         }
         var all = contacts.AsSpan(0, contactCount);
-        for (int it = 0; it < SolverIterations; it++)
+        // The runs of contacts that share a pair, and which sides of each take impulses, found once for all iterations.
+        if (runEnds.Length < all.Length) runEnds = new int[Math.Max(all.Length, runEnds.Length * 2)];
+        int runCount = 0;
+        for (int i = 0; i < all.Length;)
+        {
+            int end = i + 1;
+            while (end < all.Length && all[end].Pair == all[i].Pair) end++;
+            runEnds[runCount++] = end;
+            i = end;
+        }
+        int iterations = SolverIterations;
+        for (int it = 0; it < iterations; it++)
         {
             if (jointCount > 0)
                 for (int i = 0; i < joints.Count; i++)
@@ -675,12 +699,19 @@ public sealed partial class PhysicsWorld : EngineSystem
                     var j = joints[i];
                     if (j.Usable && (j.body!.solverDynamic || (j.connected?.solverDynamic ?? false))) j.Solve();
                 }
-            for (int i = 0; i < all.Length;)
+            int start = 0;
+            for (int r = 0; r < runCount; r++)
             {
-                int end = i + 1;
-                while (end < all.Length && all[end].Pair == all[i].Pair) end++;
-                SolveRun(all[i..end]);
-                i = end;
+                int end = runEnds[r];
+                var run = all[start..end];
+                if (run[0].A == null)
+                {
+                    // Neither side taking impulses leaves every impulse at zero.
+                    if (run[0].B != null) SolveRun<SideBOnly>(run);
+                }
+                else if (run[0].B == null) SolveRun<SideAOnly>(run);
+                else SolveRun<BothSides>(run);
+                start = end;
             }
         }
         for (int i = 0; i < all.Length; i++)
@@ -692,71 +723,107 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
+    // Which sides of a run take impulses; a static or kinematic side adds nothing, so its terms are left out.
+    private interface ISides { static abstract bool HasA { get; } static abstract bool HasB { get; } }
+    private struct BothSides : ISides { public static bool HasA => true; public static bool HasB => true; }
+    private struct SideAOnly : ISides { public static bool HasA => true; public static bool HasB => false; }
+    private struct SideBOnly : ISides { public static bool HasA => false; public static bool HasB => true; }
+
     /// <summary>
     /// One pass over the contacts of one pair (they sit side by side and share both bodies): the bodies'
     /// speeds are read once, carried through the points in order, and written once.
     /// </summary>
-    private static void SolveRun(Span<ContactConstraint> run)
+    private static void SolveRun<TSides>(Span<ContactConstraint> run) where TSides : struct, ISides
     {
         var a = run[0].A;
         var b = run[0].B;
         Vector3 va = default, wa = default, vb = default, wb = default;
-        if (a != null) { va = a.velocity; wa = a.angularVelocity; }
-        if (b != null) { vb = b.velocity; wb = b.angularVelocity; }
+        if (TSides.HasA) { va = a!.velocity; wa = a.angularVelocity; }
+        if (TSides.HasB) { vb = b!.velocity; wb = b.angularVelocity; }
         bool push = false;
         for (int i = 0; i < run.Length; i++)
         {
             ref var c = ref run[i];
             // Friction first, bounded by the normal impulse of the last iteration.
-            var dv = vb - va;
-            var v1 = c.Kinematic1 + Vector3.Dot(dv, c.T1) + Vector3.Dot(wb, c.ArmB1) - Vector3.Dot(wa, c.ArmA1);
-            var v2 = c.Kinematic2 + Vector3.Dot(dv, c.T2) + Vector3.Dot(wb, c.ArmB2) - Vector3.Dot(wa, c.ArmA2);
-            var maxF = c.Friction * c.Impulse;
-            var o1 = c.Impulse1;
-            c.Impulse1 = Math.Clamp(o1 - v1 * c.TangentMass1, -maxF, maxF);
-            var o2 = c.Impulse2;
-            c.Impulse2 = Math.Clamp(o2 - v2 * c.TangentMass2, -maxF, maxF);
-            float d1 = c.Impulse1 - o1, d2 = c.Impulse2 - o2;
-            var p = c.T1 * d1 + c.T2 * d2;
-            vb += p * c.LinB;
-            wb += c.TurnB1 * d1 + c.TurnB2 * d2;
-            va -= p * c.LinA;
-            wa -= c.TurnA1 * d1 + c.TurnA2 * d2;
-
-            var vn = c.KinematicN + Vector3.Dot(vb - va, c.Normal) + Vector3.Dot(wb, c.ArmBN) - Vector3.Dot(wa, c.ArmAN);
+            var dv = TSides.HasA ? (TSides.HasB ? vb - va : -va) : vb;
+            var v1 = c.Kinematic1 + Vector3.Dot(dv, c.T1);
+            var v2 = c.Kinematic2 + Vector3.Dot(dv, c.T2);
+            if (TSides.HasB) { v1 += Vector3.Dot(wb, c.ArmB1); v2 += Vector3.Dot(wb, c.ArmB2); }
+            if (TSides.HasA) { v1 -= Vector3.Dot(wa, c.ArmA1); v2 -= Vector3.Dot(wa, c.ArmA2); }
             var on = c.Impulse;
-            c.Impulse = MathF.Max(0f, on + c.NormalMass * (c.VelocityTarget - vn));
-            var dn = c.Impulse - on;
+            var maxF = c.Friction * on;
+            var o1 = c.Impulse1;
+            var i1 = Math.Clamp(o1 - v1 * c.TangentMass1, -maxF, maxF);
+            c.Impulse1 = i1;
+            var o2 = c.Impulse2;
+            var i2 = Math.Clamp(o2 - v2 * c.TangentMass2, -maxF, maxF);
+            c.Impulse2 = i2;
+            float d1 = i1 - o1, d2 = i2 - o2;
+            var p = c.T1 * d1 + c.T2 * d2;
+            if (TSides.HasB)
+            {
+                vb += p * c.LinB;
+                wb += c.TurnB1 * d1 + c.TurnB2 * d2;
+            }
+            if (TSides.HasA)
+            {
+                va -= p * c.LinA;
+                wa -= c.TurnA1 * d1 + c.TurnA2 * d2;
+            }
+
+            var dvn = TSides.HasA ? (TSides.HasB ? vb - va : -va) : vb;
+            var vn = c.KinematicN + Vector3.Dot(dvn, c.Normal);
+            if (TSides.HasB) vn += Vector3.Dot(wb, c.ArmBN);
+            if (TSides.HasA) vn -= Vector3.Dot(wa, c.ArmAN);
+            var i0 = MathF.Max(0f, on + c.NormalMass * (c.VelocityTarget - vn));
+            c.Impulse = i0;
+            var dn = i0 - on;
             var pn = c.Normal * dn;
-            vb += pn * c.LinB;
-            wb += c.TurnBN * dn;
-            va -= pn * c.LinA;
-            wa -= c.TurnAN * dn;
+            if (TSides.HasB)
+            {
+                vb += pn * c.LinB;
+                wb += c.TurnBN * dn;
+            }
+            if (TSides.HasA)
+            {
+                va -= pn * c.LinA;
+                wa -= c.TurnAN * dn;
+            }
             push |= c.PushTarget > 0f;
         }
-        if (a != null) { a.velocity = va; a.angularVelocity = wa; }
-        if (b != null) { b.velocity = vb; b.angularVelocity = wb; }
+        if (TSides.HasA) { a!.velocity = va; a.angularVelocity = wa; }
+        if (TSides.HasB) { b!.velocity = vb; b.angularVelocity = wb; }
         if (!push) return;
 
         // The overlap push works on its own pseudo speeds, apart from the real ones.
-        if (a != null) { va = a.pseudoV; wa = a.pseudoW; }
-        if (b != null) { vb = b.pseudoV; wb = b.pseudoW; }
+        if (TSides.HasA) { va = a!.pseudoV; wa = a.pseudoW; }
+        if (TSides.HasB) { vb = b!.pseudoV; wb = b.pseudoW; }
         for (int i = 0; i < run.Length; i++)
         {
             ref var c = ref run[i];
             if (c.PushTarget <= 0f) continue;
-            var pv = Vector3.Dot(vb - va, c.Normal) + Vector3.Dot(wb, c.ArmBN) - Vector3.Dot(wa, c.ArmAN);
+            var dp0 = TSides.HasA ? (TSides.HasB ? vb - va : -va) : vb;
+            var pv = Vector3.Dot(dp0, c.Normal);
+            if (TSides.HasB) pv += Vector3.Dot(wb, c.ArmBN);
+            if (TSides.HasA) pv -= Vector3.Dot(wa, c.ArmAN);
             var op = c.PushImpulse;
-            c.PushImpulse = MathF.Max(0f, op + c.NormalMass * (c.PushTarget - pv));
-            var dp = c.PushImpulse - op;
+            var ip = MathF.Max(0f, op + c.NormalMass * (c.PushTarget - pv));
+            c.PushImpulse = ip;
+            var dp = ip - op;
             var pp = c.Normal * dp;
-            vb += pp * c.LinB;
-            wb += c.TurnBN * dp;
-            va -= pp * c.LinA;
-            wa -= c.TurnAN * dp;
+            if (TSides.HasB)
+            {
+                vb += pp * c.LinB;
+                wb += c.TurnBN * dp;
+            }
+            if (TSides.HasA)
+            {
+                va -= pp * c.LinA;
+                wa -= c.TurnAN * dp;
+            }
         }
-        if (a != null) { a.pseudoV = va; a.pseudoW = wa; }
-        if (b != null) { b.pseudoV = vb; b.pseudoW = wb; }
+        if (TSides.HasA) { a!.pseudoV = va; a.pseudoW = wa; }
+        if (TSides.HasB) { b!.pseudoV = vb; b.pseudoW = wb; }
     }
 
     private void Integrate(float dt)

@@ -17,6 +17,8 @@ public class LevelProgress : Component
     {
         slider = GetComponent<UISlider>();
         GameEvents.onReset += SetLevels;
+        GameEvents.onReset += ShowBar;
+        GameEvents.onJackpotFill += HideBar;
     }
 
     protected override void Start()
@@ -25,7 +27,18 @@ public class LevelProgress : Component
         SetLevels();
     }
 
-    protected override void OnDestroy() => GameEvents.onReset -= SetLevels;
+    protected override void OnDestroy()
+    {
+        GameEvents.onReset -= SetLevels;
+        GameEvents.onReset -= ShowBar;
+        GameEvents.onJackpotFill -= HideBar;
+    }
+
+    // Past the finish line the bar has nothing left to show, and the camera closes in on the hero's face
+    // at the top of the screen, where the bar sits: it goes until the next level.
+    private void HideBar() => Owner.SetActive(false);
+
+    private void ShowBar() => Owner.SetActive(true);
 
     /// <summary>The saved counter starts at 0; players count from 1.</summary>
     public void SetLevels()

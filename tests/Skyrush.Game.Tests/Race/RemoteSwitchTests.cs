@@ -25,8 +25,9 @@ public class RemoteSwitchTests
     [Fact]
     public void With_none_of_the_keys_the_old_version_runs_at_thirty_with_jackpot_and_bonus_levels_on()
     {
-        // The shipped parameters switch the jackpot off; a text that does not parse brings back the code's default.
-        var (host, gm) = Ready(new Dictionary<string, string> { ["unrelated"] = "1", ["useJackpot"] = "" });
+        // The shipped parameters pick the new version; a text that does not parse (or an empty one) brings
+        // back the code's default.
+        var (host, gm) = Ready(new Dictionary<string, string> { ["unrelated"] = "1", ["useJackpot"] = "", ["gameVersion"] = "" });
         using (host)
         {
             Assert.Equal(30, Clock.TargetFrameRate);
@@ -36,6 +37,20 @@ public class RemoteSwitchTests
             Assert.Equal(ShiftFlag.Types.WITHOUT_LINE, gm.flagTypeToUse);
             Assert.False(gm.useAlternateJackPot);
             Assert.Contains(GameManager.OldVersionWarning, host.Warnings);
+        }
+    }
+
+    [Fact]
+    public void The_shipped_parameters_alone_run_the_new_version_at_sixty_with_the_jackpot_on()
+    {
+        var (host, gm) = Ready(new Dictionary<string, string> { ["unrelated"] = "1" });
+        using (host)
+        {
+            Assert.Equal("New", gm.gameVersion);
+            Assert.Equal(60, Clock.TargetFrameRate);
+            Assert.True(gm.useJackpotGame);
+            Assert.Contains(GameManager.NewVersionWarning, host.Warnings);
+            Assert.DoesNotContain(GameManager.OldVersionWarning, host.Warnings);
         }
     }
 

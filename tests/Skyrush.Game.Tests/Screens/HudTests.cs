@@ -52,6 +52,26 @@ public class HudTests
     }
 
     [Fact]
+    public void The_level_bar_leaves_when_the_player_is_over_the_line_and_comes_back_with_the_next_level()
+    {
+        using var s = new ScreensHost(new Dictionary<string, string> { ["useJackpot"] = "true" });
+        s.StartLevel();
+        var bar = UIHudScreen.instance!.Owner.GetComponentInChildren<LevelProgress>(includeInactive: true)!;
+        Assert.True(bar.Owner.ActiveInHierarchy);
+
+        // Over the line the camera closes in on the hero, whose face is where the bar was.
+        GameEvents.EnterJackpotFill();
+        s.Step();
+        Assert.False(bar.Owner.ActiveSelf);
+
+        GameEvents.EnterReset();
+        s.Step();
+        Assert.True(bar.Owner.ActiveSelf);
+        s.StartLevel();
+        Assert.True(bar.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_tap_on_a_hero_button_switches_the_racer_and_moves_the_mark()
     {
         using var s = new ScreensHost();

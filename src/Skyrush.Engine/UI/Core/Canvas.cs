@@ -73,7 +73,7 @@ public sealed class Canvas : Component
     private void Visit(RectTransform rt, RectTransform parent, float alpha, bool interactable, bool blocks, bool passThrough, int clip)
     {
         rt.Canvas = this;
-        var layout = rt.Owner.GetComponent<UILayoutGroup>();
+        var layout = UIParts.Of(rt.Owner).Layout;
         if (layout is { IsActiveAndEnabled: true }) layout.FitSelf(rt);
         Place(rt, parent.Rect, parent.LocalToCanvas);
         VisitContent(rt, alpha, interactable, blocks, passThrough, clip);
@@ -82,23 +82,24 @@ public sealed class Canvas : Component
     private void VisitContent(RectTransform rt, float alpha, bool interactable, bool blocks, bool passThrough, int clip)
     {
         var o = rt.Owner;
-        var group = o.GetComponent<CanvasGroup>();
+        var parts = UIParts.Of(o);
+        var group = parts.Group;
         if (group is { IsActiveAndEnabled: true })
         {
             if (group.IgnoreParentGroups) { alpha = group.Alpha; interactable = group.Interactable; blocks = group.BlocksPointer; }
             else { alpha *= group.Alpha; interactable &= group.Interactable; blocks &= group.BlocksPointer; }
         }
-        var selectable = o.GetComponent<UISelectable>();
+        var selectable = parts.Selectable;
         if (selectable != null)
         {
             selectable.GroupsAllowInteraction = interactable;
             // A switched-off control lets the pointer through to whatever lies below it.
             if (!selectable.IsInteractable()) passThrough = true;
         }
-        var graphic = o.GetComponent<UIGraphic>();
+        var graphic = parts.Graphic;
         nodes.Add(new UINode { Rect = rt, Graphic = graphic, Alpha = alpha, Blocks = blocks && !passThrough, Clip = clip });
 
-        var mask = o.GetComponent<UIMask>();
+        var mask = parts.Mask;
         if (mask is { IsActiveAndEnabled: true })
         {
             var r = rt.Rect.Transformed(rt.LocalToCanvas);
@@ -106,7 +107,7 @@ public sealed class Canvas : Component
             clips.Add(r);
             clip = clips.Count - 1;
         }
-        var layout = o.GetComponent<UILayoutGroup>();
+        var layout = parts.Layout;
         if (layout is { IsActiveAndEnabled: true }) layout.Arrange(rt);
 
         var children = rt.Transform.Children;
@@ -114,8 +115,9 @@ public sealed class Canvas : Component
         {
             var child = children[i].Owner;
             if (!child.ActiveInHierarchy) continue;
-            var crt = child.GetComponent<RectTransform>();
-            if (crt == null || child.GetComponent<Canvas>() != null) continue;
+            var childParts = UIParts.Of(child);
+            var crt = childParts.Rect;
+            if (crt == null || childParts.Canvas != null) continue;
             Visit(crt, rt, alpha, interactable, blocks, passThrough, clip);
         }
     }
