@@ -625,6 +625,8 @@ def roster_prefab():
             "requiredPlaysToUnlock": plays,
             "requiredPlaysToUnlockShorter": shorter,
             "animMovement": "Run",
+            # The charge close-up aims at the feet; lift the view so the whole hero, head included, is in frame.
+            "cameraLookOffsetCharge": [0, 1.0, 0],
         }
         heroes.append(rec)
     comp = {"type": "CapelingManager", "heroes": heroes, "unlockOrder": UNLOCK_ORDER,
