@@ -48,46 +48,11 @@ public class RealStartTests
             host.Step(Dt);
             if (taught != null && GameManager.startedOnBoarding && GameManager.currentOnboardingHero is { } h && (taught.Count == 0 || taught[^1] != h.type))
                 taught.Add(h.type);
-            if (PlayerCharacter.instance is { } player) TapNeeded(player, marks);
+            if (PlayerCharacter.instance is { } player) Jackpot.JackpotPlayer.TapNeeded(player, marks);
         }
         GameEvents.onLevelComplete -= Got;
         host.Host.Input.SetPointer(new System.Numerics.Vector2(300, 900), false);
         return result;
-    }
-
-    private static void TapNeeded(PlayerCharacter player, ObstaclePower[] marks)
-    {
-        // A lesson froze the race: tap the hero the hint points at, as a player would.
-        if (GameManager.startedOnBoarding && GameManager.currentOnboardingHero is { } taught)
-        {
-            TapButtonOf(taught.type);
-            return;
-        }
-        if (!player.allowHeroChange) return;
-        var x = player.Transform.Position.X;
-        foreach (var m in marks)
-        {
-            if (!SceneObject.Alive(m.Owner) || !m.Owner.ActiveInHierarchy) continue;
-            var (min, max) = m.GetComponent<Collider>()!.Bounds;
-            if (min.X - x > 6f || max.X < x - 0.35f || player.HasSuperpower(m.power)) continue;
-            foreach (var h in CapelingManager.instance!.heroesForLevel)
-                if (h.HasPower(m.power))
-                {
-                    player.ChangeHero(h.type, true, false, false);
-                    return;
-                }
-        }
-    }
-
-    /// <summary>A tap on the in-level button of a hero, through the button as the pointer would press it.</summary>
-    private static void TapButtonOf(CapelingManager.HeroType type)
-    {
-        foreach (var b in UIActionButton.buttons)
-            if (b.hero?.type == type && b.button != null)
-            {
-                b.button.OnPointerClick(new PointerEventData());
-                return;
-            }
     }
 
     [Theory]

@@ -80,6 +80,56 @@ public class JackpotChestRealStartTests
     private const float Dt = 1f / 60f;
 
     [Fact]
+    public void A_player_who_switches_inside_the_flags_carries_the_multiplier_they_earned_into_the_run()
+    {
+        using var host = new GameHarness(consent: true);
+        GameRandom.InitState(3);
+        host.BootMainScene();
+        host.StepSeconds(3f, Dt);
+        GameEvents.LevelCompleteState? result = null;
+        GameEvents.onLevelComplete += r => result = r;
+        JackpotPlayer.StartFromMenu(host);
+        var marks = SceneObject.FindObjectsOfType<ObstaclePower>();
+        var flags = SceneObject.FindObjectsOfType<ShiftFlag>();
+        var finger = new Vector2(300, 900);
+        int perfect = 0;
+        float atLine = -1f;
+        for (float t = 0f; t < 240f && result == null; t += Dt)
+        {
+            host.Host.Input.SetPointer(finger, GameEvents.gameState == GameEvents.GameState.JACKPOT_FILL);
+            host.Step(Dt);
+            if (GameEvents.gameState == GameEvents.GameState.JACKPOT_FILL && atLine < 0f) atLine = GameManager.multiplier;
+            if (PlayerCharacter.instance is not { } player || GameEvents.gameState != GameEvents.GameState.PLAYING) continue;
+            // Switch only once inside a flag, the way the flags ask for; the lessons are answered as they come.
+            if (SwitchInsideFlag(player, flags)) perfect++;
+            else if (GameManager.startedOnBoarding) JackpotPlayer.TapNeeded(player, marks);
+        }
+        host.Host.Input.SetPointer(finger, false);
+
+        Assert.Equal(GameEvents.LevelCompleteState.PLAYER_WINS, result);
+        Assert.True(perfect >= 2, $"only {perfect} switches inside a flag");
+        Assert.Equal(perfect, atLine);
+        // Each point of multiplier lets the run pass more money gates than the first one alone pays.
+        Assert.True(GameManager.moneyEarned > 10, $"the run paid {GameManager.moneyEarned}");
+    }
+
+    private static bool SwitchInsideFlag(PlayerCharacter player, ShiftFlag[] flags)
+    {
+        foreach (var f in flags)
+        {
+            if (!f.isActive || !SceneObject.Alive(f.Owner) || !f.Owner.ActiveInHierarchy) continue;
+            foreach (var h in CapelingManager.instance!.heroesForLevel)
+                if ((h.superPowers & f.powersNeeded) != 0 && h != player.currentHero)
+                {
+                    player.ChangeHero(h.type, true, false, false);
+                    return true;
+                }
+        }
+        return false;
+    }
+
+    // The full multiplier stands in for a player who switched perfectly at every flag; the test above shows a real start earning it.
+    [Fact]
     public void With_every_flag_switched_perfectly_the_run_reaches_the_chest_and_the_collect_pays_the_doubled_money()
     {
         using var host = new GameHarness(consent: true);
@@ -130,7 +180,7 @@ public class JackpotChestRealStartTests
     }
 }
 
-/// <summary>The scripted player of the jackpot tests: taps the hero each obstacle needs well before it.</summary>
+/// <summary>The scripted player of the real-start tests: taps the hero each obstacle needs well before it.</summary>
 internal static class JackpotPlayer
 {
     /// <summary>The start tap on the menu, as the player gives it; the menu hides before the level begins.</summary>
