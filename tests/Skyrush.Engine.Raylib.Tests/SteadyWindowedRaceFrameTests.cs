@@ -1,9 +1,7 @@
 using Nimbrel.Hosting;
-using Skyrush.Engine.UI;
 using Skyrush.Testing;
 using Tarn.Core;
 using Tarn.Race;
-using Tarn.Screens;
 using RL = Raylib_cs.Raylib;
 
 namespace Skyrush.Engine.Raylib.Tests;
@@ -23,7 +21,6 @@ public sealed class SteadyWindowedRaceFrameTests : IDisposable
     private readonly LogCapture log = new();
     private readonly ManualTimeSource clock = new();
     private readonly DesktopHost desktop;
-    private readonly PointerEventData tap = new();
 
     public SteadyWindowedRaceFrameTests()
     {
@@ -80,30 +77,18 @@ public sealed class SteadyWindowedRaceFrameTests : IDisposable
         Assert.NotNull(PlayerCharacter.instance);
         Assert.True(desktop.Renderer.DrawCallsLastFrame > 0, "the race was not drawn");
 
+        // Five seconds of running towards the first obstacle: the racers move and the camera follows them.
+        var from = PlayerCharacter.instance.Transform.Position.X;
         long allocated = 0;
         for (int i = 0; i < Frames; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             Step(Dt);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            KeepRacing();
         }
 
         Assert.Equal(GameEvents.GameState.PLAYING, GameEvents.gameState);
+        Assert.True(PlayerCharacter.instance!.Transform.Position.X > from + 2f, "the racer stood still: these were not running frames");
         Assert.True(allocated == 0, $"{Frames} windowed race frames allocated {allocated} bytes ({allocated / (double)Frames:0.0} a frame)");
-    }
-
-    /// <summary>Between frames: the first level's lesson gets its tap, and the racers go back near the start before they could finish.</summary>
-    private void KeepRacing()
-    {
-        if (GameManager.startedOnBoarding && GameManager.currentOnboardingHero is { } taught && UIHudScreen.instance is { } hud)
-            foreach (var b in hud.Buttons)
-                if (b.hero?.type == taught.type) b.button?.OnPointerClick(tap);
-        var p = PlayerCharacter.instance;
-        if (p != null && p.Transform.Position.X > 40f)
-        {
-            foreach (var r in AICharacter.objects) r.Teleport(2f, 0f, r.Transform.Position.Z);
-            p.Teleport(2f, 0f, p.Transform.Position.Z);
-        }
     }
 }

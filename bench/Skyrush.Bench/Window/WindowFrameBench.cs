@@ -40,7 +40,7 @@ public static class WindowFrameBench
         {
             var (g, f) = OneRun(frames, msaa);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"result {g.Median:F1} {f.Median:F1} | race {g.Median:F1} fps median, {g.P5:F1} fps 5th percentile, {g.Allocated} B allocated a frame; bare floor {f.Median:F1} fps median, {f.P5:F1} 5th percentile ({g.DrawCalls} draw calls, {g.Frames} frames, msaa {msaa})"));
+                $"result {g.Median:F1} {f.Median:F1} | race {g.Median:F1} fps median, {g.P5:F1} fps 5th percentile, {g.Allocated} B allocated a frame ({g.AllocatingFrames} of {g.Frames} frames allocating); bare floor {f.Median:F1} fps median, {f.P5:F1} 5th percentile ({g.DrawCalls} draw calls, {g.Frames} frames, msaa {msaa})"));
             return 0;
         }
         // Each run is a fresh process, as a player's start is.
@@ -72,7 +72,7 @@ public static class WindowFrameBench
         return 0;
     }
 
-    private readonly record struct Figures(double Median, double P5, long Allocated, int DrawCalls, int Frames);
+    private readonly record struct Figures(double Median, double P5, long Allocated, int DrawCalls, int Frames, int AllocatingFrames = 0);
 
     private static bool probing;
 
@@ -137,7 +137,7 @@ public static class WindowFrameBench
                 Console.WriteLine("probe progress: " + string.Join(", ", progress.Select(p => $"frame {p.Frame} x {p.X:F1}")));
             }
             if (probe != null) lock (probe.Types) foreach (var (t, n) in probe.Types.OrderByDescending(x => x.Value)) Console.WriteLine($"probe alloc {n} x {t}");
-            var game = Summarise(times, allocated / Math.Max(1, measured), desktop.Renderer.DrawCallsLastFrame);
+            var game = Summarise(times, allocated / Math.Max(1, measured), desktop.Renderer.DrawCallsLastFrame) with { AllocatingFrames = perFrame.Count(b => b != 0) };
 
             // The same frame again, drawn by bare Raylib from what the renderer drew last.
             desktop.Renderer.RecordNextFrame = true;
