@@ -18,6 +18,11 @@ public abstract class Collider : Component
     internal bool shapeDirty = true;
     internal int shapeBuilds;            // bumped on every rebuild of the shape
     internal int treeBuilds = -1;        // the build the static tree last took its bounds from
+    // Movers: the statics near a box grown around this collider's, valid while the box stays inside it
+    // and the static tree is the one they were found in.
+    internal Vector3 nearMin, nearMax;
+    internal int nearVersion = -1, nearCount;
+    internal int[]? near;
 
     public bool IsTrigger { get; set; }
 
