@@ -14,5 +14,17 @@ public sealed class EffectsSystem : EngineSystem
     internal void Add(LineRenderer l) => lines.Add(l);
     internal void Remove(LineRenderer l) => lines.Remove(l);
 
-    protected internal override void OnAnimate() => particles.Step(World.Time);
+    protected internal override void OnAnimate()
+    {
+        var time = World.Time;
+        var list = particles.Begin();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            if (!p.IsActiveAndEnabled) continue;
+            try { p.Simulate(p.UnscaledTime ? time.UnscaledDeltaTime : time.GameDelta); }
+            catch (Exception e) { EngineLog.Exception(e, p); }
+        }
+        particles.End();
+    }
 }

@@ -8,7 +8,7 @@ namespace Skyrush.Engine;
 /// runs from the start colour and size to the end ones. <see cref="Stopped"/> is raised once the
 /// system has stopped emitting and its last particle has died.
 /// </summary>
-public sealed class ParticleSystem : Component, ITimeStepped
+public sealed class ParticleSystem : Component
 {
     private Particle[] particles = [];
     private int count;
@@ -98,8 +98,6 @@ public sealed class ParticleSystem : Component, ITimeStepped
         for (int i = 0; i < n; i++) Spawn();
         if (!playing && count > 0) playing = true;
     }
-
-    void ITimeStepped.StepBy(float dt) => Simulate(dt);
 
     internal void Simulate(float dt)
     {
