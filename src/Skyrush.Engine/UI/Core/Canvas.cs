@@ -184,9 +184,19 @@ public sealed class Canvas : Component
             canvasPoint = Vector2.Transform(screen, inv);
             return true;
         }
-        var cam = WorldCamera ?? Camera.Main;
-        if (cam == null || !cam.IsActiveAndEnabled) return false;
+        var cam = PointerCamera;
+        if (cam == null) return false;
         var (origin, dir) = cam.ScreenPointToRay(screen);
+        return RayToCanvas(origin, dir, out canvasPoint);
+    }
+
+    /// <summary>For a world canvas: the live camera the pointer is read through, if any.</summary>
+    internal Camera? PointerCamera => (WorldCamera ?? Camera.Main) is { IsActiveAndEnabled: true } cam ? cam : null;
+
+    /// <summary>A world canvas: where a ray meets its plane, in canvas space.</summary>
+    internal bool RayToCanvas(Vector3 origin, Vector3 dir, out Vector2 canvasPoint)
+    {
+        canvasPoint = default;
         var m = Transform.LocalToWorld;
         var planePoint = m.Translation;
         var normal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m));

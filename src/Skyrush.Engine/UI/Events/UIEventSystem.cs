@@ -124,10 +124,29 @@ public sealed class UIEventSystem : EngineSystem
     /// <summary>The top-most element that blocks the pointer at a screen point.</summary>
     public UIGraphic? Raycast(Vector2 screen)
     {
+        // World canvases mostly share one camera: its ray through the point is worked out once.
+        Camera? rayCamera = null;
+        Vector3 origin = default, dir = default;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled || !c.ScreenToCanvas(screen, out var p)) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            Vector2 p;
+            if (c.RenderMode == CanvasRenderMode.ScreenSpace)
+            {
+                if (!c.ScreenToCanvas(screen, out p)) continue;
+            }
+            else
+            {
+                var cam = c.PointerCamera;
+                if (cam == null) continue;
+                if (cam != rayCamera)
+                {
+                    (origin, dir) = cam.ScreenPointToRay(screen);
+                    rayCamera = cam;
+                }
+                if (!c.RayToCanvas(origin, dir, out p)) continue;
+            }
             var g = c.Raycast(p);
             if (g != null) return g;
         }
