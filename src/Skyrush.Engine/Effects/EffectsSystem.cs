@@ -12,7 +12,13 @@ public sealed class EffectsSystem : EngineSystem
     public IReadOnlyList<ParticleSystem> ParticleSystems => particles.Items;
     public IReadOnlyList<LineRenderer> Lines => lines;
 
-    internal void Add(ParticleSystem p) => particles.Add(p);
+    internal void Add(ParticleSystem p)
+    {
+        particles.Add(p);
+        // Room for all of them playing at once, made now rather than in the frame they first do.
+        live.EnsureCapacity(particles.Items.Count);
+        stepping.EnsureCapacity(particles.Items.Count);
+    }
     internal void Remove(ParticleSystem p) => particles.Remove(p);
     internal void Add(LineRenderer l) => lines.Add(l);
     internal void Remove(LineRenderer l) => lines.Remove(l);

@@ -11,7 +11,7 @@ public sealed class CharacterController : Collider
 {
     private float radius = 0.5f;
     private float height = 2f;
-    private readonly List<Collider> nearby = new();
+    private readonly List<Collider> nearby = new(64);
 
     // Off, every sub-step looks at every collider (the slow way, kept to check the quick one against).
     internal static bool PickNearby = true;

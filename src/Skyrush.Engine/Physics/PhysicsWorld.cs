@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> statics = new();    // everything else, in the static tree
     private readonly StaticTree staticTree = new();
     private Vector3[] staticMin = new Vector3[64], staticMax = new Vector3[64];
+    private int[] staticsFound = new int[64];
     private int staticsVersion;
     private PairCandidate[] candidatesList = new PairCandidate[256];
     private int candidateCount;
@@ -418,8 +419,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 if (!cb.IsActiveAndEnabled) continue;
                 AddCandidate(ca, cb, minA.X, minB.X);
             }
-            int found = StaticsNear(ca, minA, maxA);
-            var near = ca.near!;
+            int found = StaticsNear(ca, minA, maxA, out var near);
             for (int k = 0; k < found; k++)
             {
                 int s = near[k];
@@ -469,19 +469,31 @@ public sealed partial class PhysicsWorld : EngineSystem
     // order) are the ones a query of the exact box would give.
     private const float NearMargin = 0.5f;
 
-    private int StaticsNear(Collider c, Vector3 lo, Vector3 hi)
+    private int StaticsNear(Collider c, Vector3 lo, Vector3 hi, out int[] found)
     {
-        if (c.nearVersion != staticsVersion || c.near == null
-            || lo.X < c.nearMin.X || lo.Y < c.nearMin.Y || lo.Z < c.nearMin.Z
-            || hi.X > c.nearMax.X || hi.Y > c.nearMax.Y || hi.Z > c.nearMax.Z)
+        if (c.nearVersion == staticsVersion
+            && lo.X >= c.nearMin.X && lo.Y >= c.nearMin.Y && lo.Z >= c.nearMin.Z
+            && hi.X <= c.nearMax.X && hi.Y <= c.nearMax.Y && hi.Z <= c.nearMax.Z)
         {
-            c.nearMin = lo - new Vector3(NearMargin);
-            c.nearMax = hi + new Vector3(NearMargin);
-            c.near ??= new int[8];
-            c.nearCount = staticTree.Query(c.nearMin, c.nearMax, staticMin, staticMax, ref c.near, 0);
-            c.nearVersion = staticsVersion;
+            found = c.near;
+            return c.nearCount;
         }
-        return c.nearCount;
+        var nearMin = lo - new Vector3(NearMargin);
+        var nearMax = hi + new Vector3(NearMargin);
+        int count = staticTree.Query(nearMin, nearMax, staticMin, staticMax, ref staticsFound, 0);
+        if (count > c.near.Length)
+        {
+            c.nearVersion = -1;
+            found = staticsFound;
+            return count;
+        }
+        Array.Copy(staticsFound, c.near, count);
+        c.nearMin = nearMin;
+        c.nearMax = nearMax;
+        c.nearCount = count;
+        c.nearVersion = staticsVersion;
+        found = c.near;
+        return count;
     }
 
     private static bool IdsAfter(in PairCandidate x, in PairCandidate y) => x.A.id != y.A.id ? x.A.id > y.A.id : x.B.id > y.B.id;
