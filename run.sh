@@ -33,6 +33,10 @@ if [ ! -f "$dll" ] || [ ! -f "$stamp" ] || [ -n "$(find src content Directory.Bu
   fi
   touch "$stamp"
 fi
+# Loading the first scene makes a lot of short-lived garbage: a larger first generation (64 MB) spares
+# the start most of its collections (the first menu about a tenth sooner, measured). Only the environment
+# can set it, so it is set here; a value given by the caller wins.
+export DOTNET_GCgen0size="${DOTNET_GCgen0size:-0x4000000}"
 # The self-contained build starts through its own launcher; a plain build through dotnet.
 if [ -x "$out/Skyrush" ] && grep -q '"includedFrameworks"' "$out/Skyrush.runtimeconfig.json" 2>/dev/null; then
   exec "$out/Skyrush" "$@"
