@@ -67,24 +67,26 @@ public sealed class ContentPrefetch : IDisposable
         {
             var full = Resolve(order.Pop());
             if (full == null || !seen.Add(full)) continue;
-            var doc = Read(full);
-            if (doc == null) continue;
-            var named = new List<string>();
-            CollectFiles(doc.RootElement, named);
+            var named = Read(full);
+            if (named == null) continue;
             // Depth first, in the order the file names them: the order the world will ask.
             for (int i = named.Count - 1; i >= 0; i--) order.Push(named[i]);
         }
     }
 
-    private JsonDocument? Read(string full)
+    /// <summary>Reads and parses one file and makes it available; the files it names, or null when it cannot be read.</summary>
+    private List<string>? Read(string full)
     {
         try
         {
             // The stamp is taken first: a file changed while it is read never matches it later.
             if (Stamp(full) is not { } stamp) return null;
             var doc = JsonDocument.Parse(File.ReadAllText(full), DocumentOptions);
+            // Looked through before it is offered: once taken, the world may dispose it at any time.
+            var named = new List<string>();
+            CollectFiles(doc.RootElement, named);
             if (!ready.TryAdd(full, new Entry(doc, stamp.Length, stamp.WrittenUtc))) doc.Dispose();
-            return doc;
+            return named;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
