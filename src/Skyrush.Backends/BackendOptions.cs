@@ -6,6 +6,12 @@ public sealed class BackendOptions
     /// <summary>The loopback port; 0 picks a free one.</summary>
     public int Port { get; set; }
 
+    /// <summary>
+    /// A loopback socket already listening (see <see cref="BackendServer.OpenLoopbackListener"/>); the server takes it
+    /// over instead of opening its own, so callers know the address and can connect before the server is up.
+    /// </summary>
+    public System.Net.Sockets.Socket? Listener { get; set; }
+
     /// <summary>The folder of the server's database; the user's data folder when not set.</summary>
     public string? DataDir { get; set; }
 

@@ -66,6 +66,8 @@ try
         return 1;
     }
 
+    // The first scene's files are read and parsed on a worker while the window opens.
+    using var prefetch = StartPrefetch(engine, options.Scene);
     using var desktop = new DesktopHost(engine, new DesktopHostOptions
     {
         FrameLimit = options.Frames,
@@ -92,7 +94,13 @@ try
     {
         HandOverLink(desktop.World, options);
         Tarn.Core.GameStart.Boot(desktop.World, options.Scene);
-        desktop.Run();
+        // The first frame builds the level too; what was read ahead and not asked for by then goes.
+        if (desktop.Step())
+        {
+            engine.Prefetch = null;
+            prefetch?.Dispose();
+            desktop.Run();
+        }
         return 0;
     }
     finally
@@ -109,6 +117,21 @@ catch (DataFolderException e)
 {
     Console.Error.WriteLine($"skyrush: {e.Message}");
     return 1;
+}
+
+static ContentPrefetch? StartPrefetch(EngineOptions engine, string scene)
+{
+    string root;
+    try
+    {
+        root = engine.ContentRoot ?? AppFolders.FindContentRoot();
+    }
+    catch (DirectoryNotFoundException)
+    {
+        // The world reports the missing folder as it always has.
+        return null;
+    }
+    return engine.Prefetch = ContentPrefetch.ForScene(root, scene);
 }
 
 // An account-link return handed over on the command line is checked like one that reached the loopback listener.

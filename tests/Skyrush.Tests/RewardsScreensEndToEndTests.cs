@@ -20,6 +20,7 @@ public sealed class RewardsScreensEndToEndTests : IDisposable
     private readonly string dir = Path.Combine(Path.GetTempPath(), "skyrush-rewards-ui-" + Guid.NewGuid().ToString("N"));
     private readonly GameHarness game;
     private readonly HeadlessHost host;
+    private readonly RewardsStandIn.Running? standIn;
     private readonly BackendServer? server;
     private readonly ConcurrentQueue<string> phrases = new();
 
@@ -33,7 +34,8 @@ public sealed class RewardsScreensEndToEndTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "platform_settings.json"), """{"rewards":{"requestTimeoutSeconds":120}}""");
         game = new GameHarness(userDir: dir);
         host = game.Host;
-        server = RewardsStandIn.StartIfNeeded(host.World);
+        standIn = RewardsStandIn.StartIfNeeded(host.World);
+        server = standIn?.Server;
         Assert.NotNull(server);
         // The picture's phrase, as a player reads it off the screen.
         server!.Rewards.CaptchaIssued += (_, phrase) => phrases.Enqueue(phrase);
@@ -43,7 +45,7 @@ public sealed class RewardsScreensEndToEndTests : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        RewardsStandIn.Stop(server);
+        RewardsStandIn.Stop(standIn);
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 

@@ -10,7 +10,7 @@ namespace Skyrush.Engine;
 /// components, and the clips pose the rig's parts (found by name under the object). Disabled, the
 /// pose stays where it was.
 /// </summary>
-public sealed class Animator : Component, ITimeStepped
+public sealed class Animator : Component
 {
     private AnimatorController? controller;
     private AnimatorController? bound;
@@ -229,8 +229,6 @@ public sealed class Animator : Component, ITimeStepped
     }
 
     // ---- stepping ----
-
-    void ITimeStepped.StepBy(float dt) => Advance(dt);
 
     internal void Advance(float dt)
     {

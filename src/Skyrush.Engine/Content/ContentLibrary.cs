@@ -64,10 +64,11 @@ public sealed partial class ContentLibrary
 
     public JsonDocument ReadDocument(string relative)
     {
+        if (world.Options.Prefetch is { } prefetch && prefetch.Take(FullPath(relative)) is { } early) return early;
         var text = ReadText(relative);
         try
         {
-            return JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return JsonDocument.Parse(text, ContentPrefetch.DocumentOptions);
         }
         catch (JsonException e)
         {

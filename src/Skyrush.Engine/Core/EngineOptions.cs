@@ -31,6 +31,9 @@ public sealed class EngineOptions
     /// <summary>The most a network answer or a user's file may hold before it is refused unread.</summary>
     public long MaxBodyBytes { get; set; } = BodyLimit.DefaultMaxBytes;
 
+    /// <summary>Scene files read ahead on a worker thread; the world takes documents from it while they are unchanged.</summary>
+    public ContentPrefetch? Prefetch { get; set; }
+
     /// <summary>Assemblies whose component and data-asset types designer data may name.</summary>
     public List<Assembly> ComponentAssemblies { get; } = new() { typeof(EngineOptions).Assembly };
 }

@@ -4,7 +4,7 @@ namespace Skyrush.Engine;
 /// The components one system steps each frame. A step may enable or disable others (animation events,
 /// stopped callbacks), so it walks a copy taken at its start; a throwing component is logged and skipped.
 /// </summary>
-internal sealed class TimeSteppedList<T> where T : Component, ITimeStepped
+internal sealed class TimeSteppedList<T> where T : Component
 {
     private readonly List<T> items = new();
     private readonly List<T> stepping = new();
@@ -14,17 +14,17 @@ internal sealed class TimeSteppedList<T> where T : Component, ITimeStepped
     public void Add(T item) => items.Add(item);
     public void Remove(T item) => items.Remove(item);
 
-    public void Step(TimeState time)
+    /// <summary>
+    /// The components to step this frame, as a copy the caller walks (skipping the disabled, logging and
+    /// skipping a throwing one) and then hands back with <see cref="End"/>. The walk lives in each system so
+    /// its calls go straight to the one sealed type it steps.
+    /// </summary>
+    public List<T> Begin()
     {
         stepping.Clear();
         stepping.AddRange(items);
-        for (int i = 0; i < stepping.Count; i++)
-        {
-            var c = stepping[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try { c.StepBy(c.UnscaledTime ? time.UnscaledDeltaTime : time.GameDelta); }
-            catch (Exception e) { EngineLog.Exception(e, c); }
-        }
-        stepping.Clear();
+        return stepping;
     }
+
+    public void End() => stepping.Clear();
 }

@@ -8,7 +8,7 @@ namespace Skyrush.Engine;
 /// runs from the start colour and size to the end ones. <see cref="Stopped"/> is raised once the
 /// system has stopped emitting and its last particle has died.
 /// </summary>
-public sealed class ParticleSystem : Component, ITimeStepped
+public sealed class ParticleSystem : Component
 {
     private Particle[] particles = [];
     private int count;
@@ -16,6 +16,7 @@ public sealed class ParticleSystem : Component, ITimeStepped
     private float rateCarry;
     private bool playing, emitting;
     private Random random = new(1);
+    internal bool live;  // in the effects system's list of playing systems
 
     public float Duration { get; set; } = 1f;
     public bool Loop { get; set; } = true;
@@ -77,6 +78,7 @@ public sealed class ParticleSystem : Component, ITimeStepped
         if (particles.Length != Math.Max(1, MaxParticles)) Array.Resize(ref particles, Math.Max(1, MaxParticles));
         if (playing && emitting) return;
         playing = emitting = true;
+        Wake();
         time = 0f;
         rateCarry = 0f;
         // Bursts at time 0 go out at once, so a burst is visible the frame it is played.
@@ -96,10 +98,17 @@ public sealed class ParticleSystem : Component, ITimeStepped
     public void Emit(int n)
     {
         for (int i = 0; i < n; i++) Spawn();
-        if (!playing && count > 0) playing = true;
+        if (!playing && count > 0)
+        {
+            playing = true;
+            Wake();
+        }
     }
 
-    void ITimeStepped.StepBy(float dt) => Simulate(dt);
+    private void Wake()
+    {
+        if (!live) World.GetOrAddSystem<EffectsSystem>().Wake(this);
+    }
 
     internal void Simulate(float dt)
     {

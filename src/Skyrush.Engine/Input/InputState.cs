@@ -159,6 +159,18 @@ public sealed class InputState
     }
 
     public bool GetPointerButton(int b) => buttons[b];
+
+    /// <summary>True when the pointer moved, scrolled, or a button is held or changed this frame.</summary>
+    public bool PointerBusy
+    {
+        get
+        {
+            if (scroll != 0f || PointerDelta != Vector2.Zero) return true;
+            for (int i = 0; i < buttons.Length; i++)
+                if (buttons[i] || buttonsLast[i]) return true;
+            return false;
+        }
+    }
     public bool GetPointerButtonDown(int b) => buttons[b] && !buttonsLast[b];
     public bool GetPointerButtonUp(int b) => !buttons[b] && buttonsLast[b];
 }

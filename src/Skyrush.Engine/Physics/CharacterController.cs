@@ -11,6 +11,10 @@ public sealed class CharacterController : Collider
 {
     private float radius = 0.5f;
     private float height = 2f;
+    private readonly List<Collider> nearby = new(64);
+
+    // Off, every sub-step looks at every collider (the slow way, kept to check the quick one against).
+    internal static bool PickNearby = true;
 
     public float Radius { get => radius; set { radius = value; InvalidateShape(); } }
     public float Height { get => height; set { height = value; InvalidateShape(); } }
@@ -49,14 +53,33 @@ public sealed class CharacterController : Collider
         int steps = Math.Clamp((int)MathF.Ceiling(len / MathF.Max(0.01f, baseShape.Radius * 0.5f)), 1, 64);
         var step = delta / steps;
         var pos = start;
-        var list = physics.Colliders;
+        var all = physics.Colliders;
         int selfMask = physics.CollisionMaskOf(Layer);
+        // The solid colliders near the whole move, in the world's order: a sub-step looks only at these
+        // while the capsule stays inside the box they were picked for (a push out of it looks at all).
+        var reach = new Vector3(SkinWidth + baseShape.Radius);
+        var nearMin = Vector3.Min(baseShape.Min, baseShape.Min + delta) - reach;
+        var nearMax = Vector3.Max(baseShape.Max, baseShape.Max + delta) + reach;
+        nearby.Clear();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var other = all[i];
+            if (other == this || other.IsTrigger || !other.IsActiveAndEnabled) continue;
+            if ((selfMask & (1 << other.Layer)) == 0) continue;
+            if (other.AttachedBody is { DetectCollisions: false }) continue;
+            ref readonly var os = ref other.CurrentShape();
+            if (os.Min.X > nearMax.X || os.Max.X < nearMin.X || os.Min.Y > nearMax.Y || os.Max.Y < nearMin.Y ||
+                os.Min.Z > nearMax.Z || os.Max.Z < nearMin.Z) continue;
+            nearby.Add(other);
+        }
+        var list = PickNearby ? nearby : all;
         for (int s = 0; s < steps; s++)
         {
             pos += step;
             for (int iter = 0; iter < 4; iter++)
             {
                 var shape = Shifted(baseShape, pos - start);
+                if (list == nearby && !Inside(shape, nearMin, nearMax)) list = all;
                 bool pushed = false;
                 for (int i = 0; i < list.Count; i++)
                 {
@@ -80,6 +103,12 @@ public sealed class CharacterController : Collider
                         pos += away * -sep;
                         shape = Shifted(baseShape, pos - start);
                         pushed = true;
+                        // Pushed out of the box: the rest of this pass goes on over everything after this one.
+                        if (list == nearby && !Inside(shape, nearMin, nearMax))
+                        {
+                            i = all.IndexOf(other);
+                            list = all;
+                        }
                     }
                 }
                 if (!pushed) break;
@@ -91,6 +120,11 @@ public sealed class CharacterController : Collider
         Flags = flags;
         return flags;
     }
+
+    // Inside with room for the skin: nothing outside the box can be within reach of the shape.
+    private bool Inside(in WorldShape s, Vector3 min, Vector3 max) =>
+        s.Min.X - SkinWidth >= min.X && s.Min.Y - SkinWidth >= min.Y && s.Min.Z - SkinWidth >= min.Z &&
+        s.Max.X + SkinWidth <= max.X && s.Max.Y + SkinWidth <= max.Y && s.Max.Z + SkinWidth <= max.Z;
 
     private static WorldShape Shifted(in WorldShape s, Vector3 by)
     {

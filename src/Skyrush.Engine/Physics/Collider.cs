@@ -18,6 +18,12 @@ public abstract class Collider : Component
     internal bool shapeDirty = true;
     internal int shapeBuilds;            // bumped on every rebuild of the shape
     internal int treeBuilds = -1;        // the build the static tree last took its bounds from
+    // Movers: the statics near a box grown around this collider's, valid while the box stays inside it
+    // and the static tree is the one they were found in. Made with the collider, so a steady frame
+    // never allocates one; a crowd too big for it is simply looked up every step.
+    internal Vector3 nearMin, nearMax;
+    internal int nearVersion = -1, nearCount;
+    internal readonly int[] near = new int[16];
 
     public bool IsTrigger { get; set; }
 

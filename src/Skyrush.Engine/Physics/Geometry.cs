@@ -312,8 +312,67 @@ internal static class Geometry
 
     public static bool Overlaps(in WorldShape a, in WorldShape b)
     {
+        // Triggers are mostly boxes: a yes/no test on the separating axes, no contact points.
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box) return BoxesOverlap(a, b);
         var m = new Manifold();
         return Collide(a, b, 0f, ref m) && m.Deepest <= 0f;
+    }
+
+    /// <summary>
+    /// Two boxes overlap (or touch) unless one of the 15 candidate axes separates them. Worked in a's frame:
+    /// b's axes there are the columns of R, so every axis test is a few products of R's entries. A hair is
+    /// added to |R| so that near-parallel edges (an axis of almost no length) never part boxes by rounding.
+    /// </summary>
+    internal static bool BoxesOverlap(in WorldShape a, in WorldShape b)
+    {
+        const float Hair = 1e-6f;
+        var d = b.Center - a.Center;
+        Vector3 ha = a.Half, hb = b.Half;
+        Span<float> r = stackalloc float[9];
+        Span<float> ar = stackalloc float[9];
+        Span<float> t = stackalloc float[3];
+        Span<float> ea = stackalloc float[3];
+        Span<float> eb = stackalloc float[3];
+        ea[0] = ha.X; ea[1] = ha.Y; ea[2] = ha.Z;
+        eb[0] = hb.X; eb[1] = hb.Y; eb[2] = hb.Z;
+        for (int i = 0; i < 3; i++)
+        {
+            var ai = a.Axis(i);
+            t[i] = Vector3.Dot(d, ai);
+            for (int j = 0; j < 3; j++)
+            {
+                var v = Vector3.Dot(ai, b.Axis(j));
+                r[i * 3 + j] = v;
+                ar[i * 3 + j] = MathF.Abs(v) + Hair;
+            }
+        }
+        // a's faces
+        for (int i = 0; i < 3; i++)
+        {
+            var rb = eb[0] * ar[i * 3] + eb[1] * ar[i * 3 + 1] + eb[2] * ar[i * 3 + 2];
+            if (MathF.Abs(t[i]) > ea[i] + rb) return false;
+        }
+        // b's faces
+        for (int j = 0; j < 3; j++)
+        {
+            var ra = ea[0] * ar[j] + ea[1] * ar[3 + j] + ea[2] * ar[6 + j];
+            var dist = t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j];
+            if (MathF.Abs(dist) > ra + eb[j]) return false;
+        }
+        // an edge of each
+        for (int i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
+            for (int j = 0; j < 3; j++)
+            {
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                var ra = ea[i1] * ar[i2 * 3 + j] + ea[i2] * ar[i1 * 3 + j];
+                var rb = eb[j1] * ar[i * 3 + j2] + eb[j2] * ar[i * 3 + j1];
+                var dist = t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j];
+                if (MathF.Abs(dist) > ra + rb) return false;
+            }
+        }
+        return true;
     }
 
     // ---- rays (dir is unit length); a ray starting inside a shape does not hit it ----

@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.IsDestroyed || !c.awoken) continue;
+            if (c.IsDestroyed || !c.awoken || !(col == null ? c.steps.Triggers : c.steps.Collisions)) continue;
             try
             {
                 if (col == null)

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly StaticTree staticTree = new();
     private Vector3[] staticMin = new Vector3[64], staticMax = new Vector3[64];
     private int[] staticsFound = new int[64];
+    private int staticsVersion;
     private PairCandidate[] candidatesList = new PairCandidate[256];
     private int candidateCount;
     private ulong[] candidateKeys = new ulong[256];
@@ -418,12 +419,16 @@ public sealed partial class PhysicsWorld : EngineSystem
                 if (!cb.IsActiveAndEnabled) continue;
                 AddCandidate(ca, cb, minA.X, minB.X);
             }
-            int found = staticTree.Query(minA, maxA, staticMin, staticMax, ref staticsFound, 0);
+            int found = StaticsNear(ca, minA, maxA, out var near);
             for (int k = 0; k < found; k++)
             {
-                var cb = statics[staticsFound[k]];
+                int s = near[k];
+                var sMin = staticMin[s];
+                var sMax = staticMax[s];
+                if (sMin.X > maxA.X || sMax.X < minA.X || sMin.Y > maxA.Y || sMax.Y < minA.Y || sMin.Z > maxA.Z || sMax.Z < minA.Z) continue;
+                var cb = statics[s];
                 if (!cb.IsActiveAndEnabled) continue;
-                AddCandidate(ca, cb, minA.X, staticMin[staticsFound[k]].X);
+                AddCandidate(ca, cb, minA.X, sMin.X);
             }
         }
         // Pairs are looked at in the order of one sweep along x over everything, so which contact and which
@@ -457,6 +462,38 @@ public sealed partial class PhysicsWorld : EngineSystem
             Consider(c.A, c.B, dt);
         }
         for (int i = 0; i < candidateCount; i++) candidatesList[i].A = candidatesList[i].B = null!;
+    }
+
+    // Most movers stand still or move a little each step: their neighbourhood in the static tree is found
+    // again only when they leave it or the tree changed. Filtered by the exact box, the statics (and their
+    // order) are the ones a query of the exact box would give.
+    private const float NearMargin = 0.5f;
+
+    private int StaticsNear(Collider c, Vector3 lo, Vector3 hi, out int[] found)
+    {
+        if (c.nearVersion == staticsVersion
+            && lo.X >= c.nearMin.X && lo.Y >= c.nearMin.Y && lo.Z >= c.nearMin.Z
+            && hi.X <= c.nearMax.X && hi.Y <= c.nearMax.Y && hi.Z <= c.nearMax.Z)
+        {
+            found = c.near;
+            return c.nearCount;
+        }
+        var nearMin = lo - new Vector3(NearMargin);
+        var nearMax = hi + new Vector3(NearMargin);
+        int count = staticTree.Query(nearMin, nearMax, staticMin, staticMax, ref staticsFound, 0);
+        if (count > c.near.Length)
+        {
+            c.nearVersion = -1;
+            found = staticsFound;
+            return count;
+        }
+        Array.Copy(staticsFound, c.near, count);
+        c.nearMin = nearMin;
+        c.nearMax = nearMax;
+        c.nearCount = count;
+        c.nearVersion = staticsVersion;
+        found = c.near;
+        return count;
     }
 
     private static bool IdsAfter(in PairCandidate x, in PairCandidate y) => x.A.id != y.A.id ? x.A.id > y.A.id : x.B.id > y.B.id;
@@ -508,8 +545,13 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             staticTree.Build(staticMin, staticMax, n);
             staticsChanged = false;
+            staticsVersion++;
         }
-        else if (moved) staticTree.Refit(staticMin, staticMax);
+        else if (moved)
+        {
+            staticTree.Refit(staticMin, staticMax);
+            staticsVersion++;
+        }
     }
 
     private static bool Jointed(RigidBody a, RigidBody b)

@@ -208,7 +208,7 @@ public sealed class SceneManager
         return new SceneLoadRequest { Name = name, Path = path, BuildIndex = index };
     }
 
-    private static string ScenePath(string nameOrPath)
+    internal static string ScenePath(string nameOrPath)
     {
         var p = nameOrPath.Replace('\\', '/');
         if (!p.Contains('/', StringComparison.Ordinal)) p = "scenes/" + p;

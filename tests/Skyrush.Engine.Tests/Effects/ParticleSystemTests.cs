@@ -117,4 +117,38 @@ public class ParticleSystemTests
         Assert.Equal(0, frozen.ParticleCount);
         Assert.InRange(unscaled.ParticleCount, 24, 26);
     }
+    [Fact]
+    public void A_stopped_system_runs_again_when_played_emitted_or_started_from_another_s_stop()
+    {
+        using var w = new TestWorld();
+        var first = Make(w, p => { p.Loop = false; p.Duration = 0.1f; p.EmissionRate = 0f; p.StartLifetime = 0.2f; p.Bursts.Add(new ParticleBurst { Count = 4 }); });
+        var second = Make(w, p => { p.PlayOnAwake = false; p.Loop = false; p.Duration = 0.1f; p.EmissionRate = 0f; p.StartLifetime = 0.2f; p.Bursts.Add(new ParticleBurst { Count = 6 }); });
+        first.Stopped += _ => second.Play();
+        w.Host.StepFrames(20, 0.02f);
+        Assert.False(first.IsPlaying);
+        Assert.True(second.IsPlaying);
+        w.Host.StepFrames(20, 0.02f);
+        Assert.False(second.IsPlaying);
+        Assert.Equal(0, second.ParticleCount);
+
+        // Stopped ones start over from a loose emit and from a play, and die out again.
+        first.Emit(3);
+        w.Host.StepFrames(5, 0.02f);
+        Assert.Equal(3, first.ParticleCount);
+        w.Host.StepFrames(10, 0.02f);
+        Assert.Equal(0, first.ParticleCount);
+        first.Play();
+        w.Host.StepFrames(20, 0.02f);
+        Assert.False(first.IsPlaying);
+
+        // Played while switched off, it runs once switched on.
+        second.Enabled = false;
+        second.Play();
+        w.Host.StepFrames(3, 0.02f);
+        second.Enabled = true;
+        second.Play();
+        w.Host.StepFrames(20, 0.02f);
+        Assert.False(second.IsPlaying);
+        Assert.Equal(0, second.ParticleCount);
+    }
 }

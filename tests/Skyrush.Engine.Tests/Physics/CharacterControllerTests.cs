@@ -112,4 +112,52 @@ public class CharacterControllerTests
         Assert.Equal(1, racerRec.Enters);
         Assert.InRange(rec.Stays, 12, 16);
     }
+    /// <summary>A capsule pushed on a random walk through a field of tilted blocks; its positions and flags each move.</summary>
+    private static List<(Vector3, CollisionFlags)> Walk(int seed)
+    {
+        using var w = new TestWorld();
+        var rng = new Random(seed);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        w.Floor();
+        var blocks = new List<SceneObject>();
+        for (int i = 0; i < 60; i++)
+        {
+            var b = w.Box("Block" + i, new Vector3(R(-8, 8), R(0, 2.5f), R(-8, 8)), new Vector3(R(0.3f, 2), R(0.3f, 2), R(0.3f, 2)), layer: "World");
+            b.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(R(0, 3), R(-0.4f, 0.4f), R(-0.4f, 0.4f));
+            blocks.Add(b);
+        }
+        var cc = Racer(new Vector3(0, 4, 0));
+        var trail = new List<(Vector3, CollisionFlags)>();
+        for (int i = 0; i < 400; i++)
+        {
+            // Mostly short steps, now and then a long one (many sub-steps).
+            var d = new Vector3(R(-0.4f, 0.4f), R(-0.3f, 0.1f), R(-0.4f, 0.4f)) * (i % 37 == 0 ? 8f : 1f);
+            trail.Add((cc.Transform.Position, cc.Move(d)));
+            if (cc.Transform.Position.LengthSquared() > 100f) cc.Transform.Position = new Vector3(0, 4, 0);
+            // Dropped deep into a block now and then: the way out is a long push.
+            if (i % 23 == 5) cc.Transform.Position = blocks[rng.Next(blocks.Count)].Transform.Position - new Vector3(0, 1, 0);
+        }
+        return trail;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Looking_only_at_colliders_near_the_move_changes_nothing(int seed)
+    {
+        List<(Vector3, CollisionFlags)> quick, full;
+        quick = Walk(seed);
+        try
+        {
+            CharacterController.PickNearby = false;
+            full = Walk(seed);
+        }
+        finally
+        {
+            CharacterController.PickNearby = true;
+        }
+        Assert.Equal(full, quick);
+        Assert.Contains(quick, m => (m.Item2 & CollisionFlags.Sides) != 0);
+    }
 }

@@ -126,4 +126,78 @@ public class TriggerTests
         w2.Steps(150);
         Assert.InRange(box.Transform.Position.Y, -4.6f, -4.4f);
     }
+    [Fact]
+    public void A_slow_mover_meets_each_zone_of_a_row_once_in_order()
+    {
+        using var w = new TestWorld();
+        var zones = new List<TriggerRecorder>();
+        for (int i = 0; i < 8; i++)
+            zones.Add(w.Box("Zone" + i, new Vector3(i * 1.5f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), trigger: true).AddComponent<TriggerRecorder>());
+        var mover = w.Box("Mover", new Vector3(-2, 0, 0), new Vector3(0.4f, 0.4f, 0.4f), dynamic: true);
+        mover.GetComponent<RigidBody>()!.IsKinematic = true;
+        var entered = new List<int>();
+        // A little each step, so it stays in the neighbourhood it was last looked up in for many steps.
+        for (int step = 0; step < 600; step++)
+        {
+            mover.Transform.Position += new Vector3(0.025f, 0, 0);
+            w.Steps(1);
+            for (int i = 0; i < zones.Count; i++)
+                if (zones[i].Enters > 0 && !entered.Contains(i)) entered.Add(i);
+        }
+        Assert.Equal(Enumerable.Range(0, 8), entered);
+        Assert.All(zones, z => Assert.Equal((1, 1), (z.Enters, z.Exits)));
+    }
+
+    [Fact]
+    public void A_zone_moved_onto_a_resting_body_is_entered_and_left_when_moved_away()
+    {
+        using var w = new TestWorld();
+        w.Floor();
+        var crate = w.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, dynamic: true);
+        var zone = w.Box("Zone", new Vector3(6, 0.5f, 0), new Vector3(2, 2, 2), trigger: true);
+        var rec = zone.AddComponent<TriggerRecorder>();
+        w.Steps(120); // the crate settles and sleeps
+        Assert.Equal(0, rec.Enters);
+
+        zone.Transform.Position = new Vector3(0, 0.5f, 0);
+        w.Steps(2);
+        Assert.Equal(1, rec.Enters);
+        Assert.Same(crate, rec.LastOther!.Owner);
+
+        zone.Transform.Position = new Vector3(0, 0.5f, 6);
+        w.Steps(2);
+        Assert.Equal(1, rec.Exits);
+    }
+    private abstract class ExitWatcher : Component
+    {
+        public int Exits;
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    private sealed class InheritedExitWatcher : ExitWatcher;
+
+    private sealed class LandingWatcher : Component
+    {
+        public int Landings;
+        protected internal override void OnCollisionEnter(Collision collision) => Landings++;
+    }
+
+    [Fact]
+    public void Callbacks_reach_components_that_take_only_one_of_them_or_inherit_it()
+    {
+        var (w, zone, _, mover) = Setup();
+        using var _w = w;
+        var watcher = zone.AddComponent<InheritedExitWatcher>();
+        mover.Transform.Position = Vector3.Zero;
+        w.Steps(2);
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        w.Steps(2);
+        Assert.Equal(1, watcher.Exits);
+
+        w.Floor(-3f);
+        var crate = w.Box("Crate", new Vector3(10, -1.5f, 0), Vector3.One, dynamic: true);
+        var landing = crate.AddComponent<LandingWatcher>();
+        w.Steps(60);
+        Assert.Equal(1, landing.Landings);
+    }
 }

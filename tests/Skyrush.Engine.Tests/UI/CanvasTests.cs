@@ -78,4 +78,46 @@ public class CanvasTests
         ui.Tap(10, 10);
         Assert.Equal(1, clicks);
     }
+    [Fact]
+    public void World_canvases_seen_through_different_cameras_are_each_hit_through_their_own()
+    {
+        using var ui = new UiHarness();
+        Component.Destroy(ui.Canvas);
+        var mainObj = new SceneObject("Camera") { Tag = "MainCamera" };
+        var main = mainObj.AddComponent<Camera>();
+        var otherObj = new SceneObject("Other camera");
+        otherObj.Transform.Position = new Vector3(100, 0, 0);
+        var other = otherObj.AddComponent<Camera>();
+        var clicks = new List<string>();
+
+        SceneObject Sign(string name, Vector3 at, Camera? through)
+        {
+            var sign = new SceneObject(name);
+            sign.Transform.Position = at;
+            sign.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+            var canvas = sign.AddComponent<Canvas>();
+            canvas.RenderMode = CanvasRenderMode.WorldSpace;
+            canvas.WorldCamera = through;
+            canvas.Root.SizeDelta = new Vector2(400, 200);
+            var half = new SceneObject(name + " button", sign.Transform);
+            var rt = half.AddComponent<RectTransform>();
+            rt.Anchor = new Vector2(0, 0.5f);
+            rt.Pivot = new Vector2(0, 0.5f);
+            rt.SizeDelta = new Vector2(200, 200);
+            half.AddComponent<UIImage>();
+            half.AddComponent<UIButton>().OnClick.AddListener(() => clicks.Add(name));
+            return sign;
+        }
+
+        // Each to one side in its own camera's view, where the other camera sees nothing.
+        var near = Sign("Near", new Vector3(-3, 0, 10), null);
+        var far = Sign("Far", new Vector3(103, 0, 10), other);
+        ui.Host.Step();
+
+        var onNear = main.WorldToScreenPoint(near.Transform.TransformPoint(new Vector3(-100, 0, 0)));
+        var onFar = other.WorldToScreenPoint(far.Transform.TransformPoint(new Vector3(-100, 0, 0)));
+        ui.Tap(onFar.X, onFar.Y);
+        ui.Tap(onNear.X, onNear.Y);
+        Assert.Equal(["Far", "Near"], clicks);
+    }
 }

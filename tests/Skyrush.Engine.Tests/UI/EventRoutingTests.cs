@@ -87,6 +87,57 @@ public class EventRoutingTests
     }
 
     [Fact]
+    public void A_still_pointer_is_tested_against_what_was_drawn_and_a_press_against_what_is_there_now()
+    {
+        using var ui = new UiHarness();
+        var (button, log) = ui.Button("Late", 100, 100, 400, 400);
+        button.Owner.SetActive(false);
+        ui.Input.SetPointer(new Vector2(300, 300), false);
+        ui.Host.StepFrames(2);
+        Assert.False(ui.Events.IsPointerOverUI());
+
+        // Shown between frames under a pointer that does not move: it is under the pointer once drawn.
+        button.Owner.SetActive(true);
+        ui.Host.StepFrames(2);
+        Assert.True(ui.Events.IsPointerOverUI());
+
+        // Moved between frames, then pressed at once: the press sees where it is now.
+        button.Transform.SetAsLastSibling();
+        var rt = button.Owner.GetComponent<RectTransform>()!;
+        rt.AnchoredPosition += new Vector2(1000, 0);
+        ui.Tap(300, 300);
+        Assert.Empty(log);
+        rt.AnchoredPosition -= new Vector2(1000, 0);
+        ui.Tap(300, 300);
+        Assert.Equal(["Late"], log);
+    }
+
+    [Fact]
+    public void A_new_window_size_is_laid_out_before_the_pointer_is_tested()
+    {
+        using var ui = new UiHarness();
+        var (_, log) = ui.Button("Button", 100, 100, 400, 400);
+        ui.Input.SetPointer(new Vector2(150, 150), false);
+        ui.Host.StepFrames(2);
+        Assert.True(ui.Events.IsPointerOverUI());
+        var (w, h) = (Screen.Width, Screen.Height);
+        try
+        {
+            // Twice the pixels: the button now spans twice as far from the corner.
+            Screen.Width = w * 2;
+            Screen.Height = h * 2;
+            ui.Host.Step();
+            Assert.False(ui.Events.IsPointerOverUI());
+        }
+        finally
+        {
+            Screen.Width = w;
+            Screen.Height = h;
+        }
+        Assert.Empty(log);
+    }
+
+    [Fact]
     public void A_touch_that_has_just_begun_is_tested_where_it_landed()
     {
         using var ui = new UiHarness();

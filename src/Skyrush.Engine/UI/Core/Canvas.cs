@@ -14,6 +14,7 @@ public sealed class Canvas : Component
     private readonly List<UIDrawCommand> drawList = new();
     private readonly List<Rect> clips = new();
     private RectTransform? root;
+    private bool drawListDue;
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
     public float ReferenceWidth { get; set; } = 1080f;
@@ -31,7 +32,15 @@ public sealed class Canvas : Component
     /// <summary>Canvas space (y up) to screen pixels (origin top-left), as of the last layout.</summary>
     public Matrix3x2 CanvasToScreen { get; private set; } = Matrix3x2.Identity;
 
-    public IReadOnlyList<UIDrawCommand> DrawList => drawList;
+    /// <summary>What to draw, from the layout made before drawing (built when first asked for: a headless frame never is).</summary>
+    public IReadOnlyList<UIDrawCommand> DrawList
+    {
+        get
+        {
+            if (drawListDue) BuildDrawList();
+            return drawList;
+        }
+    }
     public IReadOnlyList<Rect> ClipRects => clips;
     public int ElementCount => nodes.Count;
     public RectTransform Root => root ??= GetComponent<RectTransform>() ?? Owner.AddComponent<RectTransform>();
@@ -67,22 +76,20 @@ public sealed class Canvas : Component
             rt.LocalToCanvas = Matrix3x2.Identity;
             CanvasToScreen = Matrix3x2.Identity;
         }
-        VisitContent(rt, 1f, interactable: true, blocks: true, passThrough: false, clip: -1);
+        VisitContent(rt, UIParts.Of(rt.Owner), 1f, interactable: true, blocks: true, passThrough: false, clip: -1);
     }
 
-    private void Visit(RectTransform rt, RectTransform parent, float alpha, bool interactable, bool blocks, bool passThrough, int clip)
+    private void Visit(RectTransform rt, UIParts parts, RectTransform parent, float alpha, bool interactable, bool blocks, bool passThrough, int clip)
     {
         rt.Canvas = this;
-        var layout = UIParts.Of(rt.Owner).Layout;
+        var layout = parts.Layout;
         if (layout is { IsActiveAndEnabled: true }) layout.FitSelf(rt);
         Place(rt, parent.Rect, parent.LocalToCanvas);
-        VisitContent(rt, alpha, interactable, blocks, passThrough, clip);
+        VisitContent(rt, parts, alpha, interactable, blocks, passThrough, clip);
     }
 
-    private void VisitContent(RectTransform rt, float alpha, bool interactable, bool blocks, bool passThrough, int clip)
+    private void VisitContent(RectTransform rt, UIParts parts, float alpha, bool interactable, bool blocks, bool passThrough, int clip)
     {
-        var o = rt.Owner;
-        var parts = UIParts.Of(o);
         var group = parts.Group;
         if (group is { IsActiveAndEnabled: true })
         {
@@ -118,7 +125,7 @@ public sealed class Canvas : Component
             var childParts = UIParts.Of(child);
             var crt = childParts.Rect;
             if (crt == null || childParts.Canvas != null) continue;
-            Visit(crt, rt, alpha, interactable, blocks, passThrough, clip);
+            Visit(crt, childParts, rt, alpha, interactable, blocks, passThrough, clip);
         }
     }
 
@@ -145,9 +152,13 @@ public sealed class Canvas : Component
         rt.LocalToCanvas = local * parentToCanvas;
     }
 
+    /// <summary>The draw list follows the last layout the next time it is read.</summary>
+    internal void MarkDrawListDue() => drawListDue = true;
+
     /// <summary>Fills the draw list from the last layout.</summary>
-    internal void BuildDrawList()
+    private void BuildDrawList()
     {
+        drawListDue = false;
         drawList.Clear();
         var toTarget = CanvasToScreen;
         for (int i = 0; i < nodes.Count; i++)
@@ -173,9 +184,19 @@ public sealed class Canvas : Component
             canvasPoint = Vector2.Transform(screen, inv);
             return true;
         }
-        var cam = WorldCamera ?? Camera.Main;
-        if (cam == null || !cam.IsActiveAndEnabled) return false;
+        var cam = PointerCamera;
+        if (cam == null) return false;
         var (origin, dir) = cam.ScreenPointToRay(screen);
+        return RayToCanvas(origin, dir, out canvasPoint);
+    }
+
+    /// <summary>For a world canvas: the live camera the pointer is read through, if any.</summary>
+    internal Camera? PointerCamera => (WorldCamera ?? Camera.Main) is { IsActiveAndEnabled: true } cam ? cam : null;
+
+    /// <summary>A world canvas: where a ray meets its plane, in canvas space.</summary>
+    internal bool RayToCanvas(Vector3 origin, Vector3 dir, out Vector2 canvasPoint)
+    {
+        canvasPoint = default;
         var m = Transform.LocalToWorld;
         var planePoint = m.Translation;
         var normal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m));

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Skyrush.Engine.UI;
 
 /// <summary>
-/// Lays out every canvas right after input is read, then routes the primary pointer: down, up
+/// Lays out every canvas right after input is read when the pointer is in use, then routes the primary pointer: down, up
 /// and click go to the first handler up the tree from the top-most element that blocks the
 /// pointer; a press that moves past <see cref="DragThreshold"/> becomes a drag (and no longer
 /// clicks); the wheel scrolls what is under the pointer. Canvases are laid out again before
@@ -23,6 +23,8 @@ public sealed class UIEventSystem : EngineSystem
     private int hitFrame = -1;
     private Vector2 hitPosition;
     private UIGraphic? hitCache;
+    private bool canvasesChanged = true;
+    private int laidOutWidth = -1, laidOutHeight = -1;
 
     public override int Order => -100;
 
@@ -48,6 +50,7 @@ public sealed class UIEventSystem : EngineSystem
     internal void Register(Canvas c)
     {
         if (!canvases.Contains(c)) canvases.Add(c);
+        canvasesChanged = true;
     }
 
     internal void Unregister(Canvas c)
@@ -62,7 +65,10 @@ public sealed class UIEventSystem : EngineSystem
 
     protected internal override void OnInput()
     {
-        LayoutAll();
+        // A still pointer is tested against last frame's layout, the one on screen; anything the pointer
+        // does (or a new canvas, or a new window size) lays the tree out again first.
+        if (canvasesChanged || World.Input.PointerBusy || Screen.Width != laidOutWidth || Screen.Height != laidOutHeight)
+            LayoutAll();
         var input = World.Input;
         var pos = input.PointerPosition;
         var hit = RaycastCached(pos);
@@ -83,13 +89,16 @@ public sealed class UIEventSystem : EngineSystem
     protected internal override void OnLateUpdate()
     {
         LayoutAll();
-        for (int i = 0; i < canvases.Count; i++) canvases[i].BuildDrawList();
+        for (int i = 0; i < canvases.Count; i++) canvases[i].MarkDrawListDue();
     }
 
     private void LayoutAll()
     {
         // Lowest sort order first, so drawing and "top-most" agree.
         SortCanvases();
+        canvasesChanged = false;
+        laidOutWidth = Screen.Width;
+        laidOutHeight = Screen.Height;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -115,10 +124,29 @@ public sealed class UIEventSystem : EngineSystem
     /// <summary>The top-most element that blocks the pointer at a screen point.</summary>
     public UIGraphic? Raycast(Vector2 screen)
     {
+        // World canvases mostly share one camera: its ray through the point is worked out once.
+        Camera? rayCamera = null;
+        Vector3 origin = default, dir = default;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled || !c.ScreenToCanvas(screen, out var p)) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            Vector2 p;
+            if (c.RenderMode == CanvasRenderMode.ScreenSpace)
+            {
+                if (!c.ScreenToCanvas(screen, out p)) continue;
+            }
+            else
+            {
+                var cam = c.PointerCamera;
+                if (cam == null) continue;
+                if (cam != rayCamera)
+                {
+                    (origin, dir) = cam.ScreenPointToRay(screen);
+                    rayCamera = cam;
+                }
+                if (!c.RayToCanvas(origin, dir, out p)) continue;
+            }
             var g = c.Raycast(p);
             if (g != null) return g;
         }

@@ -7,8 +7,15 @@ namespace Tarn.Race;
 public static class ObstacleContact
 {
     /// <summary>The racer on the collider's object or its nearest ancestor, or none.</summary>
-    public static BaseCharacter? RacerOf(Collider other) =>
-        other.Owner.GetComponentInParent<BaseCharacter>() ?? other.AttachedBody?.Owner.GetComponentInParent<BaseCharacter>();
+    public static BaseCharacter? RacerOf(Collider other)
+    {
+        var racer = other.Owner.GetComponentInParent<BaseCharacter>();
+        if (racer != null) return racer;
+        // A body on the collider's own line of parents was looked at already (triggers ask this every step).
+        var body = other.AttachedBody;
+        if (body == null || other.Transform.IsChildOf(body.Transform)) return null;
+        return body.Owner.GetComponentInParent<BaseCharacter>();
+    }
 
     /// <summary>The racer on the collider's own object only.</summary>
     public static BaseCharacter? RacerOn(Collider other) => other.Owner.GetComponent<BaseCharacter>();
