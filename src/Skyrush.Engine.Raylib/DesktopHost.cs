@@ -20,6 +20,8 @@ public sealed class DesktopHostOptions
     public bool Uncapped { get; set; }
     /// <summary>Samples per pixel of the window: 0 (off) or 4; the windowing library offers no other count.</summary>
     public int Multisampling { get; set; }
+    /// <summary>The world's clock; the real one when not set (tests step a manual one).</summary>
+    public IRealTimeSource? Clock { get; set; }
 }
 
 /// <summary>
@@ -47,7 +49,7 @@ public sealed class DesktopHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         Screen.Width = RL.GetScreenWidth();
         Screen.Height = RL.GetScreenHeight();
-        World = new World(engineOptions, new StopwatchTimeSource());
+        World = new World(engineOptions, options.Clock ?? new StopwatchTimeSource());
         Renderer = new RaylibRenderer();
         Renderer.Passes.Add(new RaylibEffectsPass());
         World.Renderer = Renderer;
@@ -79,7 +81,9 @@ public sealed class DesktopHost : IDisposable
 
         var nowFocused = RL.IsWindowFocused();
         if (nowFocused != focused) { focused = nowFocused; World.SetFocused(focused); }
-        World.SetPaused(RL.IsWindowMinimized());
+        // Only on a change: the notice walks every component.
+        var minimized = RL.IsWindowMinimized();
+        if (minimized != World.IsPaused) World.SetPaused(minimized);
 
         return options.FrameLimit <= 0 || World.Time.FrameCount < options.FrameLimit;
     }

@@ -12,6 +12,7 @@ namespace Skyrush.Engine.Raylib;
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly List<MeshRenderer> transparent = new();
+    private readonly FarthestFirst farFirst = new();
     private Shader shader;
     private Raylib_cs.Material material;
     private int locLightDir, locLightColor, locAmbientSky, locAmbientGround, locViewPos, locFogColor, locFogRange, locUnlit, locEmission, locTiling;
@@ -217,13 +218,20 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh == null || (cam.CullingMask & (1 << r.Owner.Layer)) == 0) continue;
             // Whatever lies outside the view costs the rasteriser nothing but still costs its submission.
-            if (!RendererVisibility.Sees(cam, r)) { CulledLastFrame++; continue; }
+            if (!RendererVisibility.Sees(cam, r))
+            {
+                CulledLastFrame++;
+                // Up to the GPU while still out of view, so a batch coming into view mid-race costs no upload then.
+                Resources.GetMesh(r.Mesh);
+                continue;
+            }
             if (r.SharedMaterial is { Transparent: true }) { transparent.Add(r); continue; }
             DrawRenderer(r);
         }
         if (transparent.Count > 0)
         {
-            transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
+            farFirst.Eye = eye;
+            transparent.Sort(farFirst);
             RL.BeginBlendMode(BlendMode.Alpha);
             foreach (var r in transparent) DrawRenderer(r);
             RL.EndBlendMode();
@@ -276,6 +284,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 recorded.Add(new RecordedDraw(part, material.Maps[(int)MaterialMapIndex.Albedo].Color, material.Maps[(int)MaterialMapIndex.Albedo].Texture,
                     world, unlit, emission, m?.Tiling ?? Vector2.One));
         }
+    }
+
+    /// <summary>Back to front from the eye; one instance, so sorting every frame makes no garbage.</summary>
+    private sealed class FarthestFirst : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
     }
 
     public void Dispose()

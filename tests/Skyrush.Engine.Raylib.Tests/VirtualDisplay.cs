@@ -12,9 +12,10 @@ public sealed partial class VirtualDisplay : IDisposable
     private readonly Process server;
     private readonly IntPtr user;
 
-    public VirtualDisplay()
+    /// <param name="width">The screen's width; a portrait game window needs a tall screen.</param>
+    public VirtualDisplay(int width = 800, int height = 600)
     {
-        server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 800x600x24 -nolisten tcp")
+        server = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

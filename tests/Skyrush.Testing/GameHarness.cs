@@ -75,11 +75,14 @@ public sealed class GameHarness : IDisposable
     // ---- the user's folder before the start ----
 
     /// <summary>Saves the player's answer to the privacy question, as the consent dialog would have.</summary>
-    public void AnswerConsent(bool accepted)
+    public void AnswerConsent(bool accepted) => SaveConsent(UserDir, accepted);
+
+    /// <summary>The same answer saved in any user folder (a start on another host).</summary>
+    public static void SaveConsent(string userDir, bool accepted)
     {
         var decisions = new JsonObject();
         foreach (var t in ConsentTemplates) decisions[t] = accepted;
-        File.WriteAllText(Path.Combine(UserDir, ConsentDecisionStore.FileName), new JsonObject { ["decisions"] = decisions }.ToJsonString());
+        File.WriteAllText(Path.Combine(userDir, ConsentDecisionStore.FileName), new JsonObject { ["decisions"] = decisions }.ToJsonString());
     }
 
     /// <summary>The user's override of the remote parameters, read at the next fetch.</summary>

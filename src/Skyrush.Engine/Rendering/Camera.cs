@@ -27,8 +27,9 @@ public sealed class Camera : Component
         {
             var cams = World.Current?.Rendering.Cameras;
             if (cams == null) return null;
-            foreach (var c in cams)
-                if (c.Owner.Tag == "MainCamera") return c;
+            // Indexed: a foreach over the read-only list boxes its enumerator on every call.
+            for (int i = 0; i < cams.Count; i++)
+                if (cams[i].Owner.Tag == "MainCamera") return cams[i];
             return null;
         }
     }

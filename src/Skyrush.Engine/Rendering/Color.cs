@@ -27,7 +27,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Vector4 ToVector4() => new(R, G, B, A);
 
-    public static bool TryParseHex(string text, out Color color)
+    public static bool TryParseHex(string text, out Color color) => TryParseHex(text.AsSpan(), out color);
+
+    /// <summary>From a slice of a longer text (a colour tag) without copying it out first.</summary>
+    public static bool TryParseHex(ReadOnlySpan<char> text, out Color color)
     {
         color = default;
         var s = text.StartsWith('#') ? text[1..] : text;

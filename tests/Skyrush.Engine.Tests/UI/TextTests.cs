@@ -34,6 +34,25 @@ public class TextTests
         Assert.Equal(0, l.Runs[2].ColorIndex);
     }
 
+    [Fact]
+    public void A_coloured_counter_laid_out_again_every_frame_takes_nothing_from_the_collector()
+    {
+        // A score that changes each frame: its colour tags are read in place, not copied out.
+        string[] frames = ["Coins <color=#FFDC31>118</color> <color=#00FF0080>+2</color>", "Coins <color=#FFDC31>120</color> <color=#00FF0080>+2</color>"];
+        var l = new UITextLayout();
+        void Build(string t) => l.Build(t, true, ApproximateFontMetrics.Instance, 40, 600, 200, true, false, 0, 0, 1, TextAnchor.UpperLeft, -1);
+        Build(frames[0]);
+        Build(frames[1]);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Build(frames[i % 2]);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("Coins 120 +2", Shown(l));
+        Assert.Equal(Color.FromBytes(0, 255, 0, 128), l.Palette[l.Runs[^1].ColorIndex]);
+    }
+
     [Theory]
     [InlineData("<color=#FF0000>evil</color>")]
     [InlineData("a < b & c > d")]

@@ -91,7 +91,7 @@ public static class RichText
         int close = text.IndexOf('>', at + Open.Length);
         if (close < 0 || close - at > 24) return false;
         var value = text.AsSpan(at + Open.Length, close - at - Open.Length).Trim('"');
-        if (!Color.TryParseHex(value.ToString(), out color)) return false;
+        if (!Color.TryParseHex(value, out color)) return false;
         end = close;
         return true;
     }
