@@ -32,21 +32,15 @@ public sealed class SteadyRaceFrameTests
         Assert.NotNull(PlayerCharacter.instance);
         Assert.NotEmpty(AICharacter.objects);
 
-        // Every frame measured is a race frame: the racers go back near the start before they could finish.
+        // The racers run up to the first obstacle, where the first lesson holds them for the hinted hero:
+        // running frames, then frames of a race standing with its camera, effects and screens still going.
+        var from = PlayerCharacter.instance.Transform.Position.X;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
-        {
-            game.Host.Step(1f / 60f);
-            var p = PlayerCharacter.instance;
-            if (p != null && p.Transform.Position.X > 40f)
-            {
-                foreach (var r in AICharacter.objects) r.Teleport(2f, 0f, r.Transform.Position.Z);
-                p.Teleport(2f, 0f, p.Transform.Position.Z);
-            }
-        }
+        for (int i = 0; i < Frames; i++) game.Host.Step(1f / 60f);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(GameEvents.GameState.PLAYING, GameEvents.gameState);
+        Assert.True(PlayerCharacter.instance!.Transform.Position.X > from + 5f, "the racer stood still: these were not running frames");
         Assert.True(allocated <= MostBytes, $"{Frames} race frames allocated {allocated} bytes ({allocated / (double)Frames:0.0} a frame)");
     }
 }
