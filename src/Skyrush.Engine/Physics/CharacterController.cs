@@ -64,9 +64,7 @@ public sealed class CharacterController : Collider
         for (int i = 0; i < all.Count; i++)
         {
             var other = all[i];
-            if (other == this || other.IsTrigger || !other.IsActiveAndEnabled) continue;
-            if ((selfMask & (1 << other.Layer)) == 0) continue;
-            if (other.AttachedBody is { DetectCollisions: false }) continue;
+            if (!CanBlock(other, selfMask)) continue;
             ref readonly var os = ref other.CurrentShape();
             if (os.Min.X > nearMax.X || os.Max.X < nearMin.X || os.Min.Y > nearMax.Y || os.Max.Y < nearMin.Y ||
                 os.Min.Z > nearMax.Z || os.Max.Z < nearMin.Z) continue;
@@ -84,9 +82,7 @@ public sealed class CharacterController : Collider
                 for (int i = 0; i < list.Count; i++)
                 {
                     var other = list[i];
-                    if (other == this || other.IsTrigger || !other.IsActiveAndEnabled) continue;
-                    if ((selfMask & (1 << other.Layer)) == 0) continue;
-                    if (other.AttachedBody is { DetectCollisions: false }) continue;
+                    if (!CanBlock(other, selfMask)) continue;
                     ref readonly var os = ref other.CurrentShape();
                     if (os.Min.X > shape.Max.X + SkinWidth || os.Max.X < shape.Min.X - SkinWidth ||
                         os.Min.Y > shape.Max.Y + SkinWidth || os.Max.Y < shape.Min.Y - SkinWidth ||
@@ -120,6 +116,11 @@ public sealed class CharacterController : Collider
         Flags = flags;
         return flags;
     }
+
+    /// <summary>A live solid collider, not this one, on a layer this one collides with.</summary>
+    private bool CanBlock(Collider other, int selfMask) =>
+        other != this && !other.IsTrigger && other.IsActiveAndEnabled && (selfMask & (1 << other.Layer)) != 0
+        && other.AttachedBody is not { DetectCollisions: false };
 
     // Inside with room for the skin: nothing outside the box can be within reach of the shape.
     private bool Inside(in WorldShape s, Vector3 min, Vector3 max) =>
