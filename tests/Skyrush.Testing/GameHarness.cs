@@ -98,6 +98,11 @@ public sealed class GameHarness : IDisposable
     /// <summary>What the executable does after making its host: the first scene, then the SDK told the program is up.</summary>
     public void BootMainScene(string scene = GameStart.MainScene) => GameStart.Boot(World, scene);
 
+    /// <summary>The menu's start tap, as the player gives it: the menu hides, then the level begins.</summary>
+    public static void TapStartArea() =>
+        SceneObject.FindObjectsOfType<Skyrush.Engine.UI.UIButton>().First(b => b.Owner.Name == "StartArea")
+            .OnPointerClick(new Skyrush.Engine.UI.PointerEventData());
+
     // ---- frames ----
 
     public void Step(float? dt = null) => Host.Step(dt);

@@ -1,4 +1,5 @@
 using Skyrush.Engine;
+using Skyrush.Testing;
 using Tarn.Core;
 using Tarn.Race;
 
@@ -72,7 +73,7 @@ public static class BalanceRun
             }
             result = null;
             // The menu's start tap: a press held for the jackpot charge must not find the start area still up.
-            SceneObject.FindObjectsOfType<Skyrush.Engine.UI.UIButton>().First(b => b.Owner.Name == "StartArea").OnPointerClick(new Skyrush.Engine.UI.PointerEventData());
+            GameHarness.TapStartArea();
             if (!WaitFor(host, () => GameEvents.gameState == GameEvents.GameState.PLAYING, 5f))
             {
                 outcomes.Add(new RaceOutcome(style.ToString(), seed, level, "unfinished", 0f, 0f));

@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Skyrush.Bench.Balance;
 using Skyrush.Engine;
-using Skyrush.Engine.UI;
 using Skyrush.Testing;
 using Tarn.Core;
 using Tarn.Race;
@@ -35,9 +34,7 @@ public class RaceFrameBench
         game.BootMainScene();
         for (int i = 0; i < 600 && !(GameEvents.gameState == GameEvents.GameState.MENU && PlayerCharacter.instance != null); i++)
             game.Step(1f / 60f);
-        var start = SceneObject.FindObjectsOfType<UIButton>().FirstOrDefault(b => b.Owner.Name == "StartArea")
-            ?? throw new InvalidOperationException("The menu has no start area");
-        start.OnPointerClick(new PointerEventData());
+        GameHarness.TapStartArea();
         for (int i = 0; i < 300 && GameEvents.gameState != GameEvents.GameState.PLAYING; i++)
             game.Step(1f / 60f);
         if (GameEvents.gameState != GameEvents.GameState.PLAYING) throw new InvalidOperationException("The start tap did not begin the level");

@@ -26,7 +26,8 @@ public sealed class SteadyRaceFrameTests
         // The ad network's start and first loads (the banner strip coming up) happen once, before the steady frames.
         var ads = Skyrush.Platform.Ads.MediationPlatform.Current;
         Assert.True(game.StepUntil(() => ads.Banner != null && ads.HasRewarded && ads.HasInterstitial, 900, 1f / 30f), "the adverts did not load");
-        GameEvents.EnterLevelBegin();
+        // The menu's start tap, as the player gives it.
+        GameHarness.TapStartArea();
         game.StepFrames(180, 1f / 60f);
         Assert.Equal(GameEvents.GameState.PLAYING, GameEvents.gameState);
         Assert.NotNull(PlayerCharacter.instance);

@@ -1,5 +1,6 @@
 using Skyrush.Engine;
 using Skyrush.Game.Tests.Race;
+using Skyrush.Testing;
 using Tarn.Core;
 using Tarn.Race;
 
@@ -19,7 +20,7 @@ public class WholeLevelTests
         var marks = SceneObject.FindObjectsOfType<ObstaclePower>();
         // Through the menu's start tap, so the press that charges the jackpot finds no start area still up.
         host.Step(30);
-        SceneObject.FindObjectsOfType<Skyrush.Engine.UI.UIButton>().First(b => b.Owner.Name == "StartArea").OnPointerClick(new Skyrush.Engine.UI.PointerEventData());
+        GameHarness.TapStartArea();
         for (int i = 0; i < 120 && GameEvents.gameState != GameEvents.GameState.PLAYING; i++) host.Step();
         Assert.Equal(GameEvents.GameState.PLAYING, GameEvents.gameState);
         var start = Clock.FrameCount;

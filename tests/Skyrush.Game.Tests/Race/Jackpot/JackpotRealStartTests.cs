@@ -188,8 +188,7 @@ internal static class JackpotPlayer
     {
         Assert.True(host.StepUntil(() => UIMainScreen.instance is { isVisible: true }, 600, 1f / 60f), "no menu");
         host.StepSeconds(0.6f, 1f / 60f);
-        var start = SceneObject.FindObjectsOfType<Skyrush.Engine.UI.UIButton>().First(b => b.Owner.Name == "StartArea");
-        start.OnPointerClick(new Skyrush.Engine.UI.PointerEventData());
+        GameHarness.TapStartArea();
         Assert.True(host.StepUntil(() => GameEvents.gameState == GameEvents.GameState.PLAYING, 600, 1f / 60f), "the level did not begin");
     }
 
